@@ -1,0 +1,190 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>Runs an <see cref="AnimatorController"/> on its object, on the game clock.</summary>
+public sealed class Animator : Behaviour
+{
+    /// <summary>The state machine.</summary>
+    public AnimatorController? Controller;
+
+    /// <summary>Playback speed; 0 freezes the clip and its events.</summary>
+    public float Speed = 1f;
+
+    [NonSerialized] private int[] values = [];
+    [NonSerialized] private AnimatorState? current;
+    [NonSerialized] private float time;
+    [NonSerialized] private bool entered;
+
+    /// <summary>The current state, once the animator has run.</summary>
+    public AnimatorState? CurrentState => current;
+
+    /// <summary>Seconds into the current state's clip (before looping).</summary>
+    public float StateTime => time;
+
+    /// <summary>Sets an integer parameter; an unknown name is ignored.</summary>
+    public void SetInteger(string parameter, int value)
+    {
+        var i = Prepare(parameter);
+        if (i >= 0) values[i] = value;
+    }
+
+    /// <summary>An integer parameter, 0 for an unknown name.</summary>
+    public int GetInteger(string parameter)
+    {
+        var i = Prepare(parameter);
+        return i >= 0 ? values[i] : 0;
+    }
+
+    private int Prepare(string parameter)
+    {
+        if (Controller is null) return -1;
+        if (values.Length != Controller.Defaults.Count)
+        {
+            values = new int[Controller.Defaults.Count];
+            for (var k = 0; k < values.Length; k++) values[k] = Controller.Defaults[k];
+        }
+        return Controller.FindParameter(parameter);
+    }
+
+    internal override void OnAttachedLive() => Engine.Rendering.Add(this);
+    internal override void OnRemovedLive() => Engine.Rendering.Remove(this);
+
+    internal void Step(float dt)
+    {
+        if (Controller is null || Controller.States.Count == 0 || dt <= 0f) return;
+        Prepare("");
+        var next = Choose() ?? current ?? Controller.States[0];
+        if (next != current || !entered)
+        {
+            current = next;
+            time = 0f;
+            entered = true;
+            Sample(0f);
+            FireEvents(-1f, 0f);
+        }
+        if (Speed == 0f || current is null) return;
+        var clip = current.Clip;
+        var before = time;
+        time += dt * Speed * current.Speed;
+        if (clip.Loop)
+        {
+            FireLooped(before, time, clip.Length);
+            Sample(time % clip.Length);
+        }
+        else
+        {
+            if (before >= clip.Length) return;
+            var t = MathF.Min(time, clip.Length);
+            FireEvents(before, t);
+            Sample(t);
+        }
+    }
+
+    private AnimatorState? Choose()
+    {
+        var states = Controller!.States;
+        for (var si = 0; si < states.Count; si++)
+        {
+            var s = states[si];
+            if (s.Conditions.Count == 0) continue;
+            var all = true;
+            foreach (var (p, mode, v) in s.Conditions)
+            {
+                var x = values[p];
+                var ok = mode switch
+                {
+                    ConditionMode.Equals => x == v,
+                    ConditionMode.NotEqual => x != v,
+                    ConditionMode.Greater => x > v,
+                    _ => x < v,
+                };
+                if (!ok) { all = false; break; }
+            }
+            if (all) return s;
+        }
+        return null;
+    }
+
+    private void FireLooped(float from, float to, float length)
+    {
+        var cycleFrom = MathF.Floor(from / length);
+        var cycleTo = MathF.Floor(to / length);
+        if (cycleFrom == cycleTo)
+        {
+            FireEvents(from - cycleFrom * length, to - cycleTo * length);
+            return;
+        }
+        // the end of the cycle, then the start of the next (at most one wrap per frame in practice)
+        FireEvents(from - cycleFrom * length, length);
+        FireEvents(0f, to - cycleTo * length, includeStart: true);
+    }
+
+    private void FireEvents(float from, float to, bool includeStart = false)
+    {
+        var evs = current!.Clip.Events;
+        for (var i = 0; i < evs.Count; i++)
+        {
+            var e = evs[i];
+            if ((e.Time > from || (includeStart && e.Time == from)) && e.Time <= to)
+            {
+                GameObject.SendMessage(e.Function, e.Argument);
+                if (IsDestroyed || !Enabled) return;
+            }
+        }
+    }
+
+    private void Sample(float t)
+    {
+        var tracks = current!.Clip.Tracks;
+        for (var ti = 0; ti < tracks.Count; ti++)
+        {
+            var track = tracks[ti];
+            var target = Resolve(track.PathParts);
+            if (target is null) continue;
+            var keys = track.Keys;
+            var k = 0;
+            while (k + 1 < keys.Count && keys[k + 1].Time <= t) k++;
+            var key = keys[k];
+            switch (track.Property)
+            {
+                case AnimatedProperty.Sprite:
+                    if (t >= key.Time || k == 0)
+                    {
+                        var sr = target.GameObject.GetComponent<SpriteRenderer>();
+                        if (sr is not null) sr.Sprite = key.Sprite;
+                    }
+                    break;
+                case AnimatedProperty.Active:
+                    target.GameObject.SetActive(key.Active);
+                    break;
+                case AnimatedProperty.Scale:
+                    target.LocalScale = Interpolate(keys, k, t);
+                    break;
+                case AnimatedProperty.Position:
+                    target.LocalPosition = Interpolate(keys, k, t);
+                    break;
+            }
+        }
+    }
+
+    private static Vector3 Interpolate(List<AnimationClip.Key> keys, int k, float t)
+    {
+        var a = keys[k];
+        if (k + 1 >= keys.Count || t <= a.Time) return a.Vector;
+        var b = keys[k + 1];
+        var u = (t - a.Time) / (b.Time - a.Time);
+        return Vector3.Lerp(a.Vector, b.Vector, u);
+    }
+
+    private Transform? Resolve(string[] parts)
+    {
+        var t = Transform;
+        foreach (var name in parts)
+        {
+            t = t.Find(name)!;
+            if (t is null) return null;
+        }
+        return t;
+    }
+}

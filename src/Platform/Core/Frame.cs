@@ -1,0 +1,105 @@
+namespace Platform;
+
+public sealed partial class Engine
+{
+    private float fixedAccumulator;
+
+    /// <summary>
+    /// One frame. The whole order lives here:
+    /// <list type="number">
+    /// <item>Advance the clock: DeltaTime = min(real dt, 0.1 s) × TimeScale; game time grows by it, unscaled time by the real dt.</item>
+    /// <item>Hand finished web requests to their waiting routines (main thread).</item>
+    /// <item>Start for every behaviour that has not started yet.</item>
+    /// <item>Fixed steps of 0.02 s of game time: 2D trigger contacts, Enter / Stay / Exit.</item>
+    /// <item>Pointer and keys: press, drag (every frame while held, to the pressed object even if its collider is off), release, release-as-button.</item>
+    /// <item>Update.</item>
+    /// <item>Timed routines and calls scheduled by name that are due.</item>
+    /// <item>Tweens; then animation state machines (clip time, events); then particles, trails and delayed sounds.</item>
+    /// <item>LateUpdate; then deferred destroys; then a requested scene load.</item>
+    /// <item>Draw: the draw list is built and handed to the backend.</item>
+    /// </list>
+    /// With TimeScale 0 the clock, fixed steps, timed calls, tweens and animations stand still; Update and pointer events still run.
+    /// </summary>
+    public void Tick(float realDeltaTime)
+    {
+        Current = this;
+
+        // 1
+        Clock.Advance(realDeltaTime);
+
+        // 2
+        Web.Pump();
+        Scheduler.ResumeWebWaiters();
+
+        // 3
+        RunStarts();
+
+        // 4
+        fixedAccumulator += Clock.DeltaTime;
+        for (var n = 0; fixedAccumulator >= Clock.FixedDeltaTime - 1e-6f && n < 8; n++)
+        {
+            fixedAccumulator -= Clock.FixedDeltaTime;
+            Physics.FixedStep();
+        }
+        if (fixedAccumulator > Clock.FixedDeltaTime) fixedAccumulator = 0f;
+
+        // 5
+        Input.Sample(Screen);
+        Pointer.Dispatch();
+
+        // 6
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Started && b.Hooks.Has(HookSet.Update) && !b.IsDestroyed && b.IsActiveAndEnabled) Guard(b, static x => x.Update());
+        }
+
+        // 7
+        Scheduler.RunDue();
+
+        // 8
+        Tweens.Step(Clock.DeltaTime);
+        Rendering.StepAnimation(Clock.DeltaTime);
+        Audio.Step(Clock.DeltaTime);
+
+        // 9
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Started && b.Hooks.Has(HookSet.LateUpdate) && !b.IsDestroyed && b.IsActiveAndEnabled) Guard(b, static x => x.LateUpdate());
+        }
+        ProcessDelayedDestroys();
+        ProcessDestroys();
+        if (requestedScene is { } next)
+        {
+            requestedScene = null;
+            LoadSceneImmediately(next);
+        }
+
+        // 10
+        drawing = true;
+        try
+        {
+            Rendering.BuildDrawList();
+            Services.Renderer.Render(this, Rendering.DrawList);
+        }
+        finally
+        {
+            drawing = false;
+        }
+        Clock.FrameCount++;
+    }
+
+    private void RunStarts()
+    {
+        // index loop: a Start may create objects whose Start also runs this frame
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var b = startQueue[i];
+            if (b.Started || b.IsDestroyed || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            if (b.Hooks.Has(HookSet.Start)) Guard(b, static x => x.Start());
+        }
+        startQueue.RemoveAll(static b => b.Started || b.IsDestroyed);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Platform;
+
+/// <summary>
+/// Resolves method names to invokers once per (type, name); callers cache the bound delegate so
+/// nothing reflects inside the frame.
+/// </summary>
+internal static class MethodCache
+{
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static readonly ConcurrentDictionary<(Type, string), Invoker?> Cache = new();
+
+    private static readonly MethodInfo WrapOne = typeof(MethodCache).GetMethod(nameof(MakeOne), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>An unbound call: target, argument.</summary>
+    public delegate void Invoker(object target, object? arg);
+
+    /// <summary>The invoker for <paramref name="name"/> on <paramref name="type"/>, or null when the type has none.</summary>
+    public static Invoker? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key => Resolve(key.Item1, key.Item2));
+
+    private static Invoker? Resolve(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            MethodInfo? zero = null, one = null;
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 0) zero ??= m;
+                else if (ps.Length == 1) one ??= m;
+            }
+            // a one-argument overload wins when an argument may come; both forms accept a missing one
+            if (one is not null) return (Invoker)WrapOne.MakeGenericMethod(t, one.GetParameters()[0].ParameterType).Invoke(null, [one, zero])!;
+            if (zero is not null)
+            {
+                var call = MakeZero(t, zero);
+                return call;
+            }
+        }
+        return null;
+    }
+
+    private static Invoker MakeZero(Type declaring, MethodInfo m)
+    {
+        var make = typeof(MethodCache).GetMethod(nameof(MakeZeroTyped), BindingFlags.NonPublic | BindingFlags.Static)!;
+        return (Invoker)make.MakeGenericMethod(declaring).Invoke(null, [m])!;
+    }
+
+    private static Invoker MakeZeroTyped<T>(MethodInfo m) where T : class
+    {
+        var d = m.CreateDelegate<Action<T>>();
+        return (target, _) => d((T)target);
+    }
+
+    private static Invoker MakeOne<T, TArg>(MethodInfo one, MethodInfo? zero) where T : class
+    {
+        var d = one.CreateDelegate<Action<T, TArg>>();
+        Action<T>? none = zero?.CreateDelegate<Action<T>>();
+        return (target, arg) =>
+        {
+            if (arg is TArg typed) d((T)target, typed);
+            else if (arg is null && none is not null) none((T)target);
+            else if (arg is null) d((T)target, default!);
+            else if (arg is IConvertible && typeof(TArg).IsPrimitive) d((T)target, (TArg)Convert.ChangeType(arg, typeof(TArg), System.Globalization.CultureInfo.InvariantCulture));
+            else throw new ArgumentException($"{typeof(T).Name}.{one.Name} takes {typeof(TArg).Name}, not {arg.GetType().Name}");
+        };
+    }
+}

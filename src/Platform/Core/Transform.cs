@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// Position, rotation (Euler angles in degrees, applied z, x, y) and scale of an object, relative to its parent,
+/// with the ordered list of children. World values are derived on demand.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Vector3 localEuler;
+    private Vector3 localScale = Vector3.One;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    /// <summary>The object this transform belongs to.</summary>
+    public GameObject GameObject { get; }
+
+    /// <summary>The parent, or null at the root.</summary>
+    public Transform? Parent { get; private set; }
+
+    /// <summary>Children in order.</summary>
+    public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>Number of children.</summary>
+    public int ChildCount => children.Count;
+
+    /// <summary>The child at <paramref name="index"/>.</summary>
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>Position relative to the parent.</summary>
+    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+
+    /// <summary>Rotation relative to the parent as Euler angles in degrees.</summary>
+    public Vector3 LocalEulerAngles { get => localEuler; set => localEuler = value; }
+
+    /// <summary>Scale relative to the parent.</summary>
+    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+
+    /// <summary>Rotation relative to the parent.</summary>
+    public Quaternion LocalRotation => FromEuler(localEuler);
+
+    /// <summary>World rotation.</summary>
+    public Quaternion Rotation => Parent is null ? LocalRotation : Quaternion.Concatenate(LocalRotation, Parent.Rotation);
+
+    /// <summary>World rotation as Euler angles; exact for rotations about z, which is all a flat scene uses.</summary>
+    public Vector3 EulerAngles
+    {
+        get => Parent is null ? localEuler : Parent.EulerAngles + localEuler;
+        set => localEuler = Parent is null ? value : value - Parent.EulerAngles;
+    }
+
+    /// <summary>Local to world matrix.</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(localPosition);
+            return Parent is null ? local : local * Parent.LocalToWorld;
+        }
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>Product of the scales up the chain (rotation skew ignored).</summary>
+    public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
+
+    /// <summary>A local point of this transform in world space.</summary>
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    /// <summary>A world point in this transform's local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    /// <summary>
+    /// Re-parents. With <paramref name="worldPositionStays"/> the world position, z rotation and scale are kept.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"\"{GameObject.Name}\" cannot become a child of its own descendant");
+        if (parent is not null && parent.GameObject.IsTemplate != GameObject.IsTemplate)
+            throw new InvalidOperationException("templates and scene objects cannot be parented to each other");
+        var worldPos = Position;
+        var worldEuler = EulerAngles;
+        var worldScale = LossyScale;
+        Parent?.children.Remove(this);
+        Parent = parent;
+        parent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            Position = worldPos;
+            EulerAngles = worldEuler;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?.children.Remove(this);
+        Parent = null;
+    }
+
+    /// <summary>The direct child called <paramref name="name"/>, or null.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (var c in children)
+            if (c.GameObject.Name == name && !c.GameObject.IsDestroyed) return c;
+        return null;
+    }
+
+    /// <summary>Moves the position by <paramref name="delta"/> in world space.</summary>
+    public void Translate(Vector3 delta) => Position += delta;
+
+    private static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    internal static Quaternion FromEuler(Vector3 e)
+    {
+        const float rad = MathF.PI / 180f;
+        // z first, then x, then y
+        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, e.Z * rad);
+        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, e.X * rad);
+        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, e.Y * rad);
+        return Quaternion.Concatenate(Quaternion.Concatenate(qz, qx), qy);
+    }
+}

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>One touch as of this frame; positions in screen pixels, origin bottom-left.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);

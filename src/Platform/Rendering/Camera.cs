@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// An orthographic camera looking toward +z. Screen points are pixels with the origin at the bottom-left;
+/// their z is the distance from the camera. With <see cref="Aspect"/> set, the view is that wide whatever the
+/// screen's shape, stretched to fill it.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Half the view's height in world units.</summary>
+    public float OrthographicSize = 5f;
+    /// <summary>Forced width over height; 0 follows the screen.</summary>
+    public float Aspect;
+    /// <summary>Cameras draw in increasing depth; the pointer asks the deepest first.</summary>
+    public float Depth;
+    /// <summary>Layers this camera sees, one bit per layer.</summary>
+    public int CullingMask = ~0;
+    /// <summary>Whether the camera clears the screen first.</summary>
+    public bool ClearsColor = true;
+    /// <summary>Colour to clear with.</summary>
+    public Color Background = Color.Black;
+
+    /// <summary>The aspect in force: the forced one, or the screen's.</summary>
+    public float EffectiveAspect => Aspect > 0 ? Aspect : (float)Engine.Screen.Width / Engine.Screen.Height;
+
+    /// <summary>The first enabled camera on an object tagged "MainCamera", or null.</summary>
+    public static Camera? Main => Engine.Current?.Rendering.MainCamera;
+
+    /// <summary>Whether the camera sees objects on <paramref name="layer"/>.</summary>
+    public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>The world rectangle in view.</summary>
+    public Rect ViewRect
+    {
+        get
+        {
+            var p = Transform.Position;
+            var hh = OrthographicSize;
+            var hw = hh * EffectiveAspect;
+            return new Rect(p.X - hw, p.Y - hh, hw * 2, hh * 2);
+        }
+    }
+
+    /// <summary>World point to screen pixels (origin bottom-left), z = distance from the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var p = Transform.Position;
+        var hh = OrthographicSize;
+        var hw = hh * EffectiveAspect;
+        var w = Engine.Screen.Width;
+        var h = Engine.Screen.Height;
+        return new Vector3((world.X - p.X + hw) / (2 * hw) * w, (world.Y - p.Y + hh) / (2 * hh) * h, world.Z - p.Z);
+    }
+
+    /// <summary>Screen pixels (origin bottom-left) with z = distance from the camera, to a world point.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var p = Transform.Position;
+        var hh = OrthographicSize;
+        var hw = hh * EffectiveAspect;
+        var w = Engine.Screen.Width;
+        var h = Engine.Screen.Height;
+        return new Vector3(p.X - hw + screen.X / w * 2 * hw, p.Y - hh + screen.Y / h * 2 * hh, p.Z + screen.Z);
+    }
+
+    internal override void OnAttachedLive() => Engine.Rendering.Add(this);
+    internal override void OnRemovedLive() => Engine.Rendering.Remove(this);
+}

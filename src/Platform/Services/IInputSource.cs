@@ -1,0 +1,25 @@
+namespace Platform;
+
+/// <summary>Keys the engine knows.</summary>
+public enum Key
+{
+    /// <summary>The back key (Escape on the desktop).</summary>
+    Escape,
+    /// <summary>Space.</summary>
+    Space,
+    /// <summary>Enter.</summary>
+    Enter,
+}
+
+/// <summary>Raw pointer and key state, read once per frame at step 5.</summary>
+public interface IInputSource
+{
+    /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
+    System.Numerics.Vector2 PointerPosition { get; }
+    /// <summary>Whether the primary button (the touch) is held.</summary>
+    bool PointerHeld { get; }
+    /// <summary>Whether the touch was cancelled this frame (e.g. the window lost focus).</summary>
+    bool PointerCancelled { get; }
+    /// <summary>Whether <paramref name="key"/> went down since the last frame; reading it consumes it.</summary>
+    bool ConsumeKeyDown(Key key);
+}

@@ -1,0 +1,8 @@
+namespace Platform;
+
+/// <summary>Draws a frame. Objects must not change while it runs.</summary>
+public interface IRenderBackend
+{
+    /// <summary>Draws the frame's passes.</summary>
+    void Render(Engine engine, DrawList list);
+}

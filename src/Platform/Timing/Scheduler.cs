@@ -1,0 +1,175 @@
+using System.Collections;
+
+namespace Platform;
+
+/// <summary>Calls scheduled by name and timed routines, all on the game clock.</summary>
+internal sealed class Scheduler(Engine engine)
+{
+    private sealed class Call
+    {
+        public required Behaviour Target;
+        public required string Name;
+        public required MethodCache.Invoker? Invoker;
+        public double Due;
+        public float Rate;
+        public bool Dead;
+    }
+
+    private readonly List<Call> calls = new();
+    private readonly List<Coroutine> routines = new();
+    private readonly HashSet<(Type, string)> reportedMissing = new();
+    private static readonly Predicate<Call> CallDead = c => c.Dead;
+    private static readonly Predicate<Coroutine> RoutineDone = r => r.IsDone;
+
+    public void Schedule(Behaviour target, string name, float delay, float rate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var invoker = MethodCache.Find(target.GetType(), name);
+        calls.Add(new Call { Target = target, Name = name, Invoker = invoker, Due = engine.Clock.Time + Math.Max(0f, delay), Rate = rate });
+    }
+
+    public void Cancel(Behaviour target, string? name)
+    {
+        foreach (var c in calls)
+            if (c.Target == target && (name is null || c.Name == name)) c.Dead = true;
+    }
+
+    public bool IsScheduled(Behaviour target, string name)
+    {
+        foreach (var c in calls)
+            if (!c.Dead && c.Target == target && c.Name == name) return true;
+        return false;
+    }
+
+    public Coroutine StartCoroutine(Behaviour owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!owner.GameObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"coroutine cannot start on inactive object \"{owner.GameObject.Name}\"");
+        var co = new Coroutine(owner, routine);
+        routines.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    public void Stop(Coroutine? co)
+    {
+        if (co is not null) co.IsDone = true;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var r in routines)
+            if (r.Owner == owner) r.IsDone = true;
+    }
+
+    public void StopAllOn(GameObject go)
+    {
+        foreach (var r in routines)
+            if (r.Owner.GameObject == go) r.IsDone = true;
+    }
+
+    /// <summary>Frame step 2: routines waiting on finished web requests go on.</summary>
+    public void ResumeWebWaiters()
+    {
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (!r.IsDone && r.WaitingWeb is { IsDone: true })
+            {
+                r.WaitingWeb = null;
+                Advance(r);
+            }
+        }
+    }
+
+    /// <summary>Frame step 7: due routines, then due calls by name.</summary>
+    public void RunDue()
+    {
+        var now = engine.Clock.Time;
+        var frame = engine.Clock.FrameCount;
+        // index loops: routines and calls may start more of either
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.IsDone) continue;
+            if (!r.Owner.IsAlive()) { r.IsDone = true; continue; }
+            if (r.WaitingWeb is not null) continue;
+            if (r.WaitingRoutine is not null)
+            {
+                if (!r.WaitingRoutine.IsDone) continue;
+                r.WaitingRoutine = null;
+            }
+            else if (r.ResumeFrame > frame || r.ResumeAt > now) continue;
+            Advance(r);
+        }
+        routines.RemoveAll(RoutineDone);
+
+        var count = calls.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = calls[i];
+            if (c.Dead) continue;
+            if (!c.Target.IsAlive()) { c.Dead = true; continue; }
+            // a repeating call catches up at most a few periods and keeps its overshoot
+            for (var n = 0; n < 8 && !c.Dead && c.Due <= now; n++)
+            {
+                if (c.Rate > 0f) c.Due += c.Rate;
+                else c.Dead = true;
+                Run(c);
+            }
+        }
+        calls.RemoveAll(CallDead);
+    }
+
+    private void Run(Call c)
+    {
+        if (c.Invoker is null)
+        {
+            if (reportedMissing.Add((c.Target.GetType(), c.Name)))
+                engine.Log.Write($"{c.Target.GetType().Name} has no method {c.Name} to call");
+            return;
+        }
+        c.Invoker(c.Target, null);
+    }
+
+    private void Advance(Coroutine r)
+    {
+        while (true)
+        {
+            if (r.IsDone) return;
+            if (r.Stack.Count == 0) { r.IsDone = true; return; }
+            var top = r.Stack.Peek();
+            if (!top.MoveNext())
+            {
+                r.Stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    r.ResumeFrame = engine.Clock.FrameCount + 1;
+                    r.ResumeAt = 0;
+                    return;
+                case WaitForSeconds w:
+                    r.ResumeFrame = 0;
+                    r.ResumeAt = engine.Clock.Time + w.Seconds;
+                    return;
+                case WebRequest web:
+                    if (web.IsDone) continue;
+                    r.WaitingWeb = web;
+                    return;
+                case Coroutine other:
+                    if (other.IsDone) continue;
+                    r.WaitingRoutine = other;
+                    return;
+                case IEnumerator nested:
+                    r.Stack.Push(nested);
+                    continue;
+                default:
+                    r.ResumeFrame = engine.Clock.FrameCount + 1;
+                    return;
+            }
+        }
+    }
+}

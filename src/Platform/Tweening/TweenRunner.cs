@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// Moves and scales objects on the game clock. A new tween of a kind replaces a running one of the same kind on
+/// the same object. Callbacks are sent by name when the movement starts and on arrival.
+/// </summary>
+public sealed class TweenRunner
+{
+    private readonly Engine engine;
+    private readonly List<Tween> tweens = new();
+    private static readonly Predicate<Tween> Done = t => t.IsDone;
+
+    internal TweenRunner(Engine engine) => this.engine = engine;
+
+    /// <summary>Tweens running now.</summary>
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in tweens)
+                if (!t.IsDone) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Moves <paramref name="obj"/> to <paramref name="to"/> over <paramref name="time"/> seconds.</summary>
+    public Tween MoveTo(GameObject obj, Vector3 to, float time, TweenOptions? options = null) =>
+        Add(new Tween(obj, TweenKind.Move, to, null, Math.Max(0f, time), 0f, options ?? TweenOptions.Default));
+
+    /// <summary>Moves <paramref name="obj"/> to where <paramref name="to"/> is when the movement starts.</summary>
+    public Tween MoveTo(GameObject obj, GameObject to, float time, TweenOptions? options = null) =>
+        Add(new Tween(obj, TweenKind.Move, default, to, Math.Max(0f, time), 0f, options ?? TweenOptions.Default));
+
+    /// <summary>Moves <paramref name="obj"/> to <paramref name="to"/> at <paramref name="speed"/> units per second.</summary>
+    public Tween MoveToAtSpeed(GameObject obj, Vector3 to, float speed, TweenOptions? options = null)
+    {
+        if (!(speed > 0)) throw new ArgumentOutOfRangeException(nameof(speed), speed, "speed must be positive");
+        return Add(new Tween(obj, TweenKind.Move, to, null, -1f, speed, options ?? TweenOptions.Default));
+    }
+
+    /// <summary>Scales <paramref name="obj"/> to <paramref name="scale"/> over <paramref name="time"/> seconds.</summary>
+    public Tween ScaleTo(GameObject obj, Vector3 scale, float time, TweenOptions? options = null) =>
+        Add(new Tween(obj, TweenKind.Scale, scale, null, Math.Max(0f, time), 0f, options ?? TweenOptions.Default));
+
+    /// <summary>Stops every tween of <paramref name="obj"/> without callbacks.</summary>
+    public void Stop(GameObject obj)
+    {
+        foreach (var t in tweens)
+            if (t.Target == obj) t.IsDone = true;
+    }
+
+    /// <summary>Whether <paramref name="obj"/> has a running tween.</summary>
+    public bool IsTweening(GameObject obj)
+    {
+        foreach (var t in tweens)
+            if (!t.IsDone && t.Target == obj) return true;
+        return false;
+    }
+
+    private Tween Add(Tween tween)
+    {
+        ArgumentNullException.ThrowIfNull(tween.Target);
+        foreach (var t in tweens)
+            if (t.Target == tween.Target && t.Kind == tween.Kind) t.IsDone = true;
+        tween.DelayLeft = tween.Options.Delay;
+        tweens.Add(tween);
+        return tween;
+    }
+
+    internal void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        // index loop: callbacks may start tweens
+        for (var i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsDone) continue;
+            if (!t.Target.IsAlive()) { t.IsDone = true; continue; }
+            var left = dt;
+            if (t.DelayLeft > 0f)
+            {
+                t.DelayLeft -= left;
+                if (t.DelayLeft > 0f) continue;
+                left = -t.DelayLeft;
+            }
+            if (!t.Begun)
+            {
+                Begin(t);
+                if (t.IsDone || !t.Target.IsAlive()) continue;
+            }
+            t.Elapsed += left;
+            var progress = t.Duration <= 0f ? 1f : MathF.Min(1f, t.Elapsed / t.Duration);
+            var k = Ease.Evaluate(t.Options.Ease, t.Forward ? progress : 1f - progress);
+            Apply(t, Vector3.Lerp(t.From, t.To, k));
+            if (progress < 1f) continue;
+            switch (t.Options.Loop)
+            {
+                case LoopType.Loop:
+                    t.Elapsed -= t.Duration;
+                    break;
+                case LoopType.PingPong:
+                    t.Elapsed -= t.Duration;
+                    t.Forward = !t.Forward;
+                    break;
+                default:
+                    t.IsDone = true;
+                    Callback(t.Options.OnComplete, t.Options.OnCompleteTarget ?? t.Target, t.Options.OnCompleteParams);
+                    break;
+            }
+        }
+        tweens.RemoveAll(Done);
+    }
+
+    private void Begin(Tween t)
+    {
+        t.Begun = true;
+        var tr = t.Target.Transform;
+        if (t.Kind == TweenKind.Scale) t.From = tr.LocalScale;
+        else
+        {
+            t.From = t.Options.IsLocal ? tr.LocalPosition : tr.Position;
+            if (t.ToObject is not null)
+                t.To = t.ToObject.IsAlive() ? (t.Options.IsLocal ? t.ToObject.Transform.LocalPosition : t.ToObject.Transform.Position) : t.From;
+        }
+        if (t.Duration < 0f) t.Duration = Vector3.Distance(t.From, t.To) / t.Speed;
+        Callback(t.Options.OnStart, t.Options.OnStartTarget ?? t.Target, t.Options.OnStartParams);
+    }
+
+    private static void Apply(Tween t, Vector3 v)
+    {
+        var tr = t.Target.Transform;
+        if (t.Kind == TweenKind.Scale) tr.LocalScale = v;
+        else if (t.Options.IsLocal) tr.LocalPosition = v;
+        else tr.Position = v;
+    }
+
+    private static void Callback(string? name, GameObject target, object? arg)
+    {
+        if (name is null || !target.IsAlive()) return;
+        target.SendMessage(name, arg);
+    }
+}
