@@ -1,0 +1,15 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>Fixes the main camera's aspect so the view keeps its shape on any screen, stretched to fill it.</summary>
+public class CamareAutoFull : Behaviour
+{
+    public float myAspect = 1.6666666f;
+
+    public override void Start()
+    {
+        var main = Camera.Main;
+        if (main is not null) main.Aspect = myAspect;
+    }
+}
