@@ -6,12 +6,19 @@ namespace Platform;
 public sealed class Input
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    private readonly IInputSource source;
+    private IInputSource source;
     private readonly bool[] keysDown = new bool[AllKeys.Length];
     private bool held, wasHeld, cancelled, sampledOnce;
     private Vector2 position, lastPosition;
 
     internal Input(IInputSource source) => this.source = source;
+
+    /// <summary>Where pointer and keys are read from; a bot may take it over, the backend's source is the default.</summary>
+    public IInputSource Source
+    {
+        get => source;
+        set => source = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
     public Vector2 PointerPosition => position;
