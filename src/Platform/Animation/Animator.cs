@@ -128,7 +128,7 @@ public sealed class Animator : Behaviour
             var e = evs[i];
             if ((e.Time > from || (includeStart && e.Time == from)) && e.Time <= to)
             {
-                GameObject.SendMessage(e.Function, e.Argument);
+                Engine.GuardMessage(GameObject, e.Function, e.Argument);
                 if (IsDestroyed || !Enabled) return;
             }
         }

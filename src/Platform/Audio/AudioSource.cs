@@ -56,9 +56,11 @@ public sealed class AudioSource : Behaviour
         return true;
     }
 
-    internal override void OnAttachedLive()
+    /// <inheritdoc />
+    public override void Awake()
     {
-        if (PlayOnAwake && GameObject.ActiveInHierarchy) Play();
+        // at Awake, not when attached: a scene builder sets PlayOnAwake after AddComponent
+        if (PlayOnAwake) Play();
     }
 
     internal override void OnRemovedLive() => Stop();

@@ -168,12 +168,17 @@ public sealed partial class Engine
     }
 
     /// <summary>A copy of <paramref name="template"/> at the template's own position and rotation.</summary>
-    public GameObject Instantiate(GameObject template) =>
-        Instantiate(template, template.Transform.Position, template.Transform.EulerAngles, null);
+    public GameObject Instantiate(GameObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return Instantiate(template, template.Transform.Position, template.Transform.EulerAngles, null);
+    }
 
     /// <summary>A copy of <paramref name="template"/> as a child of <paramref name="parent"/>, keeping the template's local placement.</summary>
     public GameObject Instantiate(GameObject template, Transform parent)
     {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentNullException.ThrowIfNull(parent);
         var copy = Instantiate(template, template.Transform.LocalPosition, template.Transform.LocalEulerAngles, null, deferHooks: true);
         copy.Transform.SetParent(parent, false);
         copy.Transform.LocalPosition = template.Transform.LocalPosition;
@@ -451,6 +456,19 @@ public sealed partial class Engine
         catch (Exception e) when (!RethrowErrors)
         {
             Log.Write($"{e.GetType().Name} in {target.GetType().Name} on \"{target.GameObject.Name}\": {e.Message}");
+        }
+    }
+
+    /// <summary>A message the engine sends on its own (tween callback, animation event): game errors are contained as a hook's are.</summary>
+    internal void GuardMessage(GameObject go, string method, object? arg)
+    {
+        try
+        {
+            go.SendMessage(method, arg);
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            Log.Write($"{e.GetType().Name} in {method} on \"{go.Name}\": {e.Message}");
         }
     }
 

@@ -10,7 +10,6 @@ namespace Platform;
 internal sealed class PointerDispatcher(Engine engine)
 {
     private GameObject? pressed;
-    private bool pressFrame;
 
     /// <summary>The object that owns the current gesture, if any.</summary>
     public GameObject? Pressed => pressed;
@@ -26,7 +25,6 @@ internal sealed class PointerDispatcher(Engine engine)
         if (input.GetMouseButtonDown(0))
         {
             pressed = HitObject(input.PointerPosition);
-            pressFrame = true;
             if (pressed is not null) Send(pressed, HookSet.MouseDown);
             return;
         }
@@ -38,9 +36,7 @@ internal sealed class PointerDispatcher(Engine engine)
         }
         if (input.GetMouseButton(0))
         {
-            // the press frame already had its OnMouseDown
-            if (!pressFrame) Send(pressed, HookSet.MouseDrag);
-            pressFrame = false;
+            Send(pressed, HookSet.MouseDrag);
             return;
         }
         var target = pressed;

@@ -35,6 +35,7 @@ internal sealed class Physics2D(Engine engine)
             {
                 var b = active[j];
                 if (!a.IsTrigger && !b.IsTrigger) continue;
+                if (a.GameObject == b.GameObject) continue;
                 if (!Touch2D(ba, b.Bounds)) continue;
                 var (first, second) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
                 current[Key(first, second)] = (first, second);

@@ -44,11 +44,23 @@ public sealed class GameRandom
     public int Range(int min, int max)
     {
         if (max <= min) return min;
-        return min + (int)(NextDouble() * ((long)max - min));
+        // in long: the widest range does not fit an int
+        return (int)(min + (long)(NextDouble() * ((long)max - min)));
     }
 
     /// <summary>A float in [min, max] — both ends included.</summary>
-    public float Range(float min, float max) => min + (float)(NextDouble() * (max - min));
+    public float Range(float min, float max) => Scale(Unit(Next()), min, max);
+
+    /// <summary>24 bits of a draw as a float in [0, 1], both ends reachable.</summary>
+    internal static float Unit(ulong bits) => (bits >> 40) / 16777215f;
+
+    /// <summary>Maps <paramref name="u"/> in [0, 1] onto [min, max]; the sum's rounding never steps past an end.</summary>
+    internal static float Scale(float u, float min, float max)
+    {
+        if (u >= 1f) return max;
+        var v = min + (max - min) * u;
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
+    }
 
     /// <summary>A float in [0, 1].</summary>
     public float Value => (float)NextDouble();

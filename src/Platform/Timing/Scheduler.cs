@@ -130,7 +130,7 @@ internal sealed class Scheduler(Engine engine)
                 engine.Log.Write($"{c.Target.GetType().Name} has no method {c.Name} to call");
             return;
         }
-        c.Invoker(c.Target, null);
+        engine.Guard(c.Target, c, static (target, call) => call.Invoker!(target, null));
     }
 
     private void Advance(Coroutine r)
@@ -140,7 +140,19 @@ internal sealed class Scheduler(Engine engine)
             if (r.IsDone) return;
             if (r.Stack.Count == 0) { r.IsDone = true; return; }
             var top = r.Stack.Peek();
-            if (!top.MoveNext())
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e) when (!engine.RethrowErrors)
+            {
+                // a routine that threw is over; the frame goes on
+                r.IsDone = true;
+                engine.Log.Write($"{e.GetType().Name} in a routine of {r.Owner.GetType().Name} on \"{r.Owner.GameObject.Name}\": {e.Message}");
+                return;
+            }
+            if (!moved)
             {
                 r.Stack.Pop();
                 continue;

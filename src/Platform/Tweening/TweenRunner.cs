@@ -137,9 +137,9 @@ public sealed class TweenRunner
         else tr.Position = v;
     }
 
-    private static void Callback(string? name, GameObject target, object? arg)
+    private void Callback(string? name, GameObject target, object? arg)
     {
         if (name is null || !target.IsAlive()) return;
-        target.SendMessage(name, arg);
+        engine.GuardMessage(target, name, arg);
     }
 }

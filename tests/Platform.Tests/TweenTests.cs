@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Platform.Tests;
+
+public sealed class TweenTests
+{
+    private sealed class Receiver : Behaviour
+    {
+        public readonly List<string> Got = new();
+        private void Began() => Got.Add("start");
+        private void Arrived(object? arg) => Got.Add($"arrived {arg}");
+        private void First() => Got.Add("first");
+        private void Second() => Got.Add("second");
+    }
+
+    private static (Platform.Headless.HeadlessHost Host, GameObject Mover, Receiver OnMover, Receiver Other) Scene()
+    {
+        GameObject mover = null!;
+        Receiver onMover = null!, other = null!;
+        var host = World.Build(e =>
+        {
+            mover = e.CreateObject("Mover");
+            onMover = mover.AddComponent<Receiver>();
+            other = e.CreateObject("Other").AddComponent<Receiver>();
+        });
+        return (host, mover, onMover, other);
+    }
+
+    [Fact]
+    public void OnStart_comes_once_after_the_delay_and_OnComplete_once_with_its_argument_at_its_target()
+    {
+        var (host, mover, onMover, other) = Scene();
+
+        host.Engine.Tweens.MoveTo(mover, new Vector3(4, 0, 0), 1f, new TweenOptions
+        {
+            Ease = EaseType.Linear,
+            Delay = 0.5f,
+            OnStart = "Began",
+            OnComplete = "Arrived",
+            OnCompleteTarget = other.GameObject,
+            OnCompleteParams = 42,
+        });
+        host.RunSeconds(0.45f);
+        Assert.Empty(onMover.Got);
+        Assert.Equal(Vector3.Zero, mover.Transform.Position);
+
+        host.RunSeconds(0.55f); // halfway
+        Assert.Equal(["start"], onMover.Got);
+        Assert.InRange(mover.Transform.Position.X, 1.8f, 2.2f);
+        Assert.Empty(other.Got);
+
+        host.RunSeconds(2f);
+        Assert.Equal(["start"], onMover.Got);
+        Assert.Equal(["arrived 42"], other.Got);
+        Assert.Equal(new Vector3(4, 0, 0), mover.Transform.Position);
+        Assert.False(host.Engine.Tweens.IsTweening(mover));
+    }
+
+    [Fact]
+    public void A_tween_of_a_destroyed_object_ends_silently()
+    {
+        var (host, mover, _, other) = Scene();
+        host.Engine.Tweens.MoveTo(mover, Vector3.One, 1f, new TweenOptions { OnComplete = "Arrived", OnCompleteTarget = other.GameObject });
+
+        host.RunSeconds(0.2f);
+        host.Engine.Destroy(mover);
+        host.RunSeconds(2f);
+
+        Assert.Empty(other.Got);
+        Assert.Equal(0, host.Engine.Tweens.Count);
+    }
+
+    [Fact]
+    public void A_new_move_replaces_the_running_one_but_not_a_scale()
+    {
+        var (host, mover, onMover, _) = Scene();
+        host.Engine.Tweens.MoveTo(mover, new Vector3(5, 0, 0), 1f, new TweenOptions { OnComplete = "First" });
+        host.Engine.Tweens.ScaleTo(mover, new Vector3(2, 2, 2), 1f);
+
+        host.RunSeconds(0.2f);
+        host.Engine.Tweens.MoveTo(mover, new Vector3(-5, 0, 0), 0.5f, new TweenOptions { OnComplete = "Second" });
+        host.RunSeconds(2f);
+
+        Assert.Equal(["second"], onMover.Got);
+        Assert.Equal(new Vector3(-5, 0, 0), mover.Transform.Position);
+        Assert.Equal(new Vector3(2, 2, 2), mover.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_move_at_a_speed_and_towards_an_object_arrive_where_asked()
+    {
+        var (host, mover, _, other) = Scene();
+        other.Transform.Position = new Vector3(0, 3, 0);
+        var t = host.Engine.Tweens.MoveToAtSpeed(mover, new Vector3(2, 0, 0), 4f, new TweenOptions { Ease = EaseType.Linear });
+
+        host.RunSeconds(0.25f);
+        Assert.InRange(mover.Transform.Position.X, 0.9f, 1.1f);
+        host.RunSeconds(0.3f);
+        Assert.True(t.IsDone);
+        Assert.Equal(new Vector3(2, 0, 0), mover.Transform.Position);
+
+        host.Engine.Tweens.MoveTo(mover, other.GameObject, 0.5f);
+        host.RunSeconds(1f);
+        Assert.Equal(new Vector3(0, 3, 0), mover.Transform.Position);
+    }
+
+    [Fact]
+    public void A_ping_pong_goes_there_and_back_forever()
+    {
+        var (host, mover, _, _) = Scene();
+        host.Engine.Tweens.MoveTo(mover, new Vector3(1, 0, 0), 0.5f, new TweenOptions { Ease = EaseType.Linear, Loop = LoopType.PingPong });
+
+        host.RunSeconds(0.5f);
+        Assert.Equal(1f, mover.Transform.Position.X, 2);
+        host.RunSeconds(0.5f);
+        Assert.Equal(0f, mover.Transform.Position.X, 2);
+        host.RunSeconds(10.25f);
+        Assert.Equal(0.5f, mover.Transform.Position.X, 1);
+        Assert.True(host.Engine.Tweens.IsTweening(mover));
+    }
+
+    public static TheoryData<EaseType> Eases() => new(Enum.GetValues<EaseType>());
+
+    [Theory]
+    [MemberData(nameof(Eases))]
+    public void Every_ease_starts_at_zero_and_ends_at_one(EaseType ease)
+    {
+        Assert.Equal(0f, Ease.Evaluate(ease, 0f), 5);
+        Assert.Equal(1f, Ease.Evaluate(ease, 1f), 5);
+        // outside [0, 1] the curve holds its ends
+        Assert.Equal(0f, Ease.Evaluate(ease, -1f), 5);
+        Assert.Equal(1f, Ease.Evaluate(ease, 2f), 5);
+    }
+}
