@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Platform;
 
 /// <summary>The cameras and renderers of the world, and the frame's draw list.</summary>
@@ -10,9 +12,17 @@ public sealed class RenderWorld
     private readonly List<Camera> sortedCameras = new();
     private readonly ItemComparer itemComparer = new();
     private readonly CameraComparer cameraComparer = new();
+    // List.Sort(IComparer) makes a delegate on every call; sorting spans with these does not
+    private readonly Comparison<DrawItem> itemOrder;
+    private readonly Comparison<Camera> cameraOrder;
     private int sequence;
 
-    internal RenderWorld(Engine engine) => this.engine = engine;
+    internal RenderWorld(Engine engine)
+    {
+        this.engine = engine;
+        itemOrder = itemComparer.Compare;
+        cameraOrder = cameraComparer.Compare;
+    }
 
     /// <summary>The draw list built at the end of the last frame.</summary>
     public DrawList DrawList { get; } = new();
@@ -76,7 +86,7 @@ public sealed class RenderWorld
         sortedCameras.Clear();
         foreach (var c in cameras)
             if (!c.IsDestroyed && c.IsActiveAndEnabled) sortedCameras.Add(c);
-        sortedCameras.Sort(cameraComparer);
+        CollectionsMarshal.AsSpan(sortedCameras).Sort(cameraOrder);
     }
 
     /// <summary>Builds the passes: per camera in increasing depth, the visible renderers sorted back to front.</summary>
@@ -100,7 +110,7 @@ public sealed class RenderWorld
                 if (!r.WorldRect.Overlaps(view)) continue;
                 pass.items.Add(new DrawItem(r, r.SortingLayerIndex, r.SortingOrder, r.Transform.Position.Z, sequence++));
             }
-            pass.items.Sort(itemComparer);
+            CollectionsMarshal.AsSpan(pass.items).Sort(itemOrder);
         }
     }
 
