@@ -11,6 +11,8 @@ internal sealed class Physics2D(Engine engine)
 {
     private readonly List<Collider2D> colliders = new();
     private readonly List<Collider2D> active = new(256);
+    // each box once a step, not once a pair
+    private readonly List<Bounds> activeBounds = new(256);
     private Dictionary<long, (Collider2D A, Collider2D B)> current = new(256);
     private Dictionary<long, (Collider2D A, Collider2D B)> previous = new(256);
 
@@ -24,19 +26,24 @@ internal sealed class Physics2D(Engine engine)
         (previous, current) = (current, previous);
         current.Clear();
         active.Clear();
+        activeBounds.Clear();
         foreach (var c in colliders)
-            if (c.Participates) active.Add(c);
+        {
+            if (!c.Participates) continue;
+            active.Add(c);
+            activeBounds.Add(c.Bounds);
+        }
 
         for (var i = 0; i < active.Count; i++)
         {
             var a = active[i];
-            var ba = a.Bounds;
+            var ba = activeBounds[i];
             for (var j = i + 1; j < active.Count; j++)
             {
                 var b = active[j];
                 if (!a.IsTrigger && !b.IsTrigger) continue;
                 if (a.GameObject == b.GameObject) continue;
-                if (!Touch2D(ba, b.Bounds)) continue;
+                if (!Touch2D(ba, activeBounds[j])) continue;
                 var (first, second) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
                 current[Key(first, second)] = (first, second);
             }
