@@ -126,6 +126,35 @@ public sealed class RunByNameTests
         Assert.Equal(2, go.GetComponent<Other>()!.Pings);
     }
 
+    private sealed class Answerer : Behaviour
+    {
+        public int Asked;
+
+        private bool Ask()
+        {
+            Asked++;
+            return true;
+        }
+
+        private int Add(int n) => Asked += n;
+        private void Swap(ref int n) => n = 0;
+    }
+
+    [Fact]
+    public void Methods_that_return_a_value_are_called_and_the_value_dropped()
+    {
+        Answerer a = null!;
+        var host = World.Build(e => a = e.CreateObject("A").AddComponent<Answerer>());
+
+        a.SendMessage("Ask");
+        a.SendMessage("Add", 10);
+        a.Invoke("Ask", 0f);
+        a.SendMessage("Swap", 1); // a by-reference parameter cannot take a message
+        host.Step();
+
+        Assert.Equal(12, a.Asked);
+    }
+
     private sealed class Thrower : Behaviour
     {
         public int Updates;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Platform;
@@ -31,7 +32,7 @@ internal static class MethodCache
                 if (m.Name != name || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0) zero ??= m;
-                else if (ps.Length == 1) one ??= m;
+                else if (ps.Length == 1 && !ps[0].ParameterType.IsByRef && !ps[0].ParameterType.IsPointer) one ??= m;
             }
             // a one-argument overload wins when an argument may come; both forms accept a missing one
             if (one is not null) return (Invoker)WrapOne.MakeGenericMethod(t, one.GetParameters()[0].ParameterType).Invoke(null, [one, zero])!;
@@ -52,14 +53,22 @@ internal static class MethodCache
 
     private static Invoker MakeZeroTyped<T>(MethodInfo m) where T : class
     {
-        var d = m.CreateDelegate<Action<T>>();
+        var d = (Action<T>)Bind(m, typeof(Action<T>));
         return (target, _) => d((T)target);
+    }
+
+    // a method with a result is still called, its result dropped, as a message has nowhere to put it
+    private static Delegate Bind(MethodInfo m, Type delegateType)
+    {
+        if (m.ReturnType == typeof(void)) return m.CreateDelegate(delegateType);
+        var ps = Array.ConvertAll(delegateType.GetGenericArguments(), Expression.Parameter);
+        return Expression.Lambda(delegateType, Expression.Call(ps[0], m, ps[1..]), ps).Compile();
     }
 
     private static Invoker MakeOne<T, TArg>(MethodInfo one, MethodInfo? zero) where T : class
     {
-        var d = one.CreateDelegate<Action<T, TArg>>();
-        Action<T>? none = zero?.CreateDelegate<Action<T>>();
+        var d = (Action<T, TArg>)Bind(one, typeof(Action<T, TArg>));
+        var none = zero is null ? null : (Action<T>)Bind(zero, typeof(Action<T>));
         return (target, arg) =>
         {
             if (arg is TArg typed) d((T)target, typed);
