@@ -1,0 +1,14 @@
+namespace Ostrivane;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record ProgramOptions
+{
+    public string? Scene { get; init; }
+    public int? Level { get; init; }
+    public long? Seed { get; init; }
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public double? QuitAfter { get; init; }
+    public string? Screenshot { get; init; }
+    public string? LogFile { get; init; }
+}

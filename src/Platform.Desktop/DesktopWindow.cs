@@ -1,0 +1,133 @@
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+/// <summary>How the window opens.</summary>
+public sealed record WindowOptions
+{
+    /// <summary>The title bar's text.</summary>
+    public string Title { get; init; } = "";
+    /// <summary>Width in pixels.</summary>
+    public int Width { get; init; } = 1280;
+    /// <summary>Height in pixels.</summary>
+    public int Height { get; init; } = 768;
+    /// <summary>A TrueType font file; empty asks fontconfig.</summary>
+    public string? FontPath { get; init; }
+    /// <summary>Where the SVG art is; the program's "art" folder when null.</summary>
+    public string? ArtFolder { get; init; }
+    /// <summary>What the house ads say.</summary>
+    public HouseAdContent Ads { get; init; } = new();
+    /// <summary>Whether to open the sound device.</summary>
+    public bool Sound { get; init; } = true;
+}
+
+/// <summary>
+/// The desktop window and the services that need it: drawing, art, input, sound and the ad views. Opens a
+/// resizable 60 fps Raylib window; <see cref="Run"/> drives the engine until it quits or the window closes.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private readonly ILog log;
+    private bool disposed;
+
+    private DesktopWindow(WindowOptions options, ILog log)
+    {
+        this.log = log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetWindowMinSize(320, 192);
+        Raylib.SetTargetFPS(60);
+        // Escape is the game's back key, not a way out
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Screen = new Screen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Font = FontSet.Load(options.FontPath, log);
+        Renderer = new RaylibRenderer(Font, log);
+        Textures = new SvgTextures(options.ArtFolder);
+        Input = new DesktopInput();
+        Ads = new HouseAds(options.Ads);
+        Audio = new DesktopAudio(log, options.Sound);
+    }
+
+    /// <summary>The window's size, kept current.</summary>
+    public Screen Screen { get; }
+    /// <summary>The text font.</summary>
+    public FontSet Font { get; }
+    /// <summary>Draws the engine's frames.</summary>
+    public RaylibRenderer Renderer { get; }
+    /// <summary>The SVG art.</summary>
+    public SvgTextures Textures { get; }
+    /// <summary>Mouse and keys.</summary>
+    public DesktopInput Input { get; }
+    /// <summary>The house ads, drawn over the frame.</summary>
+    public HouseAds Ads { get; }
+    /// <summary>The sound device.</summary>
+    public DesktopAudio Audio { get; }
+
+    /// <summary>Opens the window; throws when there is no display.</summary>
+    public static DesktopWindow Open(WindowOptions options, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(log);
+        return new DesktopWindow(options, log);
+    }
+
+    /// <summary>
+    /// Runs frames until the app quits, the window is closed or <paramref name="stop"/> says so (asked after each
+    /// frame). With <paramref name="screenshot"/> the last frame is written there as a PNG; false when that failed.
+    /// </summary>
+    public bool Run(Engine engine, Func<bool>? stop = null, string? screenshot = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var shotOk = true;
+        while (true)
+        {
+            var closing = Raylib.WindowShouldClose();
+            var w = Raylib.GetScreenWidth();
+            var h = Raylib.GetScreenHeight();
+            if (w > 0 && h > 0 && (w != Screen.Width || h != Screen.Height)) Screen.Resize(w, h);
+
+            Ads.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape), w, h);
+            Input.Poll(blocked: Ads.Modal);
+
+            Raylib.BeginDrawing();
+            engine.Tick(Raylib.GetFrameTime());
+            HouseAdView.Draw(Ads, Font, w, h);
+            Renderer.DrawCursor(engine);
+            var last = closing || engine.App.QuitRequested || (stop?.Invoke() ?? false);
+            if (last && screenshot is not null) shotOk = Capture(screenshot);
+            Raylib.EndDrawing();
+            if (last) return shotOk;
+        }
+    }
+
+    private bool Capture(string path)
+    {
+        // read the frame back before it is swapped away
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (Raylib.ExportImage(image, full)) return true;
+            log.Write($"screenshot not written to {full}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Closes the sound device and the window.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Audio.Dispose();
+        Font.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,335 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Platform.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list with Raylib: per camera in depth order, its clear colour, then sprites, labels,
+/// particles and trails back to front. World points map to the window through each camera's view, stretched to
+/// fill the window when the camera forces an aspect. Textures are premultiplied; text and shapes are not.
+/// </summary>
+public sealed class RaylibRenderer : IRenderBackend
+{
+    // raster scales art is drawn at; it moves to the next one when the window grows past it
+    private static readonly float[] Scales = [1f, 1.5f, 2f, 3f, 4f];
+
+    private readonly FontSet font;
+    private readonly ILog log;
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private int width, height;
+    private float left, bottom, unitX, unitY;
+    private bool premultiplied;
+    private bool cursorHidden;
+
+    /// <summary>Creates the renderer; the window must be open.</summary>
+    public RaylibRenderer(FontSet font, ILog log)
+    {
+        this.font = font;
+        this.log = log;
+    }
+
+    /// <summary>The scale SVG art is rasterised at now (1 = its declared size).</summary>
+    public float ArtScale { get; private set; } = 1f;
+
+    /// <inheritdoc />
+    public void Render(Engine engine, DrawList list)
+    {
+        width = Raylib.GetScreenWidth();
+        height = Raylib.GetScreenHeight();
+        Rlgl.DisableBackfaceCulling();
+        ArtScale = ChooseArtScale(list);
+        Raylib.ClearBackground(RlColor.Black);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var pass = list[i];
+            var cam = pass.Camera;
+            if (cam.ClearsColor)
+            {
+                // a clear is immediate; what earlier passes queued must reach the screen first
+                Rlgl.DrawRenderBatchActive();
+                Raylib.ClearBackground(ToRaylib(cam.Background));
+            }
+            SetView(cam);
+            foreach (var item in pass.Items)
+            {
+                switch (item.Renderer)
+                {
+                    case SpriteRenderer s: DrawSprite(s); break;
+                    case UiLabel l: DrawLabel(l); break;
+                    case ParticleEmitter p: DrawParticles(p); break;
+                    case TrailRenderer t: DrawTrail(t); break;
+                }
+            }
+        }
+        SetPremultiplied(false);
+    }
+
+    /// <summary>Draws the game's cursor picture at the mouse, or shows the system arrow when there is none.</summary>
+    public void DrawCursor(Engine engine)
+    {
+        var cursor = engine.Cursor;
+        var texture = cursor.Visible ? cursor.Texture : null;
+        var gpu = texture is null ? null : Resolve(texture);
+        var hide = !cursor.Visible || gpu is not null;
+        if (hide != cursorHidden)
+        {
+            if (hide) Raylib.HideCursor();
+            else Raylib.ShowCursor();
+            cursorHidden = hide;
+        }
+        if (gpu is null || texture is null || !Raylib.IsCursorOnScreen()) return;
+        var k = Math.Clamp(Raylib.GetScreenHeight() / 768f, 0.75f, 2f);
+        var mouse = Raylib.GetMousePosition();
+        var x = mouse.X - cursor.HotSpot.X * k;
+        var y = mouse.Y - cursor.HotSpot.Y * k;
+        SetPremultiplied(true);
+        Quad(gpu, new Vector2(x, y), new Vector2(x, y + texture.Height * k), new Vector2(x + texture.Width * k, y + texture.Height * k), new Vector2(x + texture.Width * k, y),
+            0, 0, 1, 1, RlColor.White);
+        SetPremultiplied(false);
+    }
+
+    private float ChooseArtScale(DrawList list)
+    {
+        var need = 0f;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var cam = list[i].Camera;
+            if (cam.OrthographicSize > 0) need = MathF.Max(need, height / (2 * cam.OrthographicSize) / 100f);
+        }
+        foreach (var s in Scales)
+            if (s >= need * 1.05f) return s;
+        return Scales[^1];
+    }
+
+    private void SetView(Camera cam)
+    {
+        var p = cam.Transform.Position;
+        var hh = cam.OrthographicSize;
+        var hw = hh * cam.EffectiveAspect;
+        left = p.X - hw;
+        bottom = p.Y - hh;
+        unitX = width / (2 * hw);
+        unitY = height / (2 * hh);
+    }
+
+    // world to window pixels, origin top-left
+    private Vector2 ToScreen(Vector3 w) => new((w.X - left) * unitX, height - (w.Y - bottom) * unitY);
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        var sprite = s.Sprite!;
+        var gpu = Resolve(sprite.Texture);
+        if (gpu is null) return;
+        var size = sprite.WorldSize;
+        var x0 = -sprite.Pivot.X * size.X;
+        var y0 = -sprite.Pivot.Y * size.Y;
+        var x1 = x0 + size.X;
+        var y1 = y0 + size.Y;
+        // a flip mirrors about the pivot, as the object's own axis
+        var fx = s.FlipX ? -1f : 1f;
+        var fy = s.FlipY ? -1f : 1f;
+        var m = s.Transform.LocalToWorld;
+        Vector2 Corner(float x, float y) => ToScreen(Vector3.Transform(new Vector3(x * fx, y * fy, 0), m));
+        var tex = sprite.Texture;
+        var r = sprite.Rect;
+        var u0 = r.X / tex.Width;
+        var u1 = r.XMax / tex.Width;
+        var vTop = 1 - r.YMax / tex.Height;
+        var vBottom = 1 - r.Y / tex.Height;
+        SetPremultiplied(true);
+        Quad(gpu, Corner(x0, y1), Corner(x0, y0), Corner(x1, y0), Corner(x1, y1), u0, vTop, u1, vBottom, Premultiply(s.Color));
+    }
+
+    private void DrawLabel(UiLabel l)
+    {
+        if (string.IsNullOrEmpty(l.Text)) return;
+        var scale = l.Transform.LossyScale;
+        if (scale.Y == 0 || scale.X == 0) return;
+        var px = l.Size * MathF.Abs(scale.Y) * unitY;
+        if (px < 1f) return;
+        var stretch = unitX * MathF.Abs(scale.X) / (unitY * MathF.Abs(scale.Y));
+        var at = ToScreen(l.Transform.Position);
+        var spacing = px * 0.02f;
+        var lines = l.Text.Split('\n');
+        var top = -lines.Length * px / 2;
+        var color = ToRaylib(l.Color);
+        var outline = l.Outline.A > 0 ? ToRaylib(l.Outline with { A = l.Outline.A * l.Color.A }) : default;
+        var thickness = MathF.Max(1f, px * 0.06f);
+        SetPremultiplied(false);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(at.X, at.Y, 0);
+        Rlgl.Rotatef(-l.Transform.EulerAngles.Z, 0, 0, 1);
+        Rlgl.Scalef(stretch, 1, 1);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].TrimEnd('\r');
+            if (line.Length == 0) continue;
+            var w = Raylib.MeasureTextEx(font.Font, line, px, spacing).X;
+            var x = l.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -w, _ => -w / 2 };
+            var pos = new Vector2(x, top + i * px);
+            if (l.Outline.A > 0)
+            {
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = k * MathF.PI / 4;
+                    Raylib.DrawTextEx(font.Font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness, px, spacing, outline);
+                }
+            }
+            Raylib.DrawTextEx(font.Font, line, pos, px, spacing, color);
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawParticles(ParticleEmitter e)
+    {
+        var particles = e.Particles;
+        if (particles.Length == 0) return;
+        var tint = e.Color;
+        var gpu = e.Sprite is { } sprite ? Resolve(sprite.Texture) : null;
+        SetPremultiplied(gpu is not null);
+        foreach (ref readonly var p in particles)
+        {
+            var life = p.Lifetime > 0 ? Math.Clamp(1 - p.Age / p.Lifetime, 0, 1) : 0;
+            var c = new Color(p.Color.R * tint.R, p.Color.G * tint.G, p.Color.B * tint.B, p.Color.A * tint.A * life);
+            if (c.A <= 0) continue;
+            var at = ToScreen(p.Position);
+            if (gpu is not null)
+            {
+                var s = e.Sprite!;
+                var hw = p.Size * unitX / 2;
+                var hh = p.Size * s.Rect.Height / s.Rect.Width * unitY / 2;
+                var tex = s.Texture;
+                Quad(gpu, at + new Vector2(-hw, -hh), at + new Vector2(-hw, hh), at + new Vector2(hw, hh), at + new Vector2(hw, -hh),
+                    s.Rect.X / tex.Width, 1 - s.Rect.YMax / tex.Height, s.Rect.XMax / tex.Width, 1 - s.Rect.Y / tex.Height, Premultiply(c));
+            }
+            else Raylib.DrawCircleV(at, MathF.Max(0.75f, p.Size * unitY / 2), ToRaylib(c));
+        }
+    }
+
+    private void DrawTrail(TrailRenderer t)
+    {
+        var n = t.PointCount;
+        if (n < 2 || t.Time <= 0) return;
+        Span<Vector2> at = n <= 64 ? stackalloc Vector2[n] : new Vector2[n];
+        Span<float> half = n <= 64 ? stackalloc float[n] : new float[n];
+        Span<float> alpha = n <= 64 ? stackalloc float[n] : new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var (p, age) = t.GetPoint(i);
+            var f = Math.Clamp(age / t.Time, 0, 1);
+            at[i] = ToScreen(p);
+            half[i] = (t.StartWidth + (t.EndWidth - t.StartWidth) * f) * unitY / 2;
+            alpha[i] = 1 - f;
+        }
+        SetPremultiplied(false);
+        Rlgl.SetTexture(0);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < n - 1; i++)
+        {
+            var na = Normal(at, i);
+            var nb = Normal(at, i + 1);
+            var a0 = at[i] + na * half[i];
+            var a1 = at[i] - na * half[i];
+            var b0 = at[i + 1] + nb * half[i + 1];
+            var b1 = at[i + 1] - nb * half[i + 1];
+            var ca = ToRaylib(t.Color with { A = t.Color.A * alpha[i] });
+            var cb = ToRaylib(t.Color with { A = t.Color.A * alpha[i + 1] });
+            Vertex(a0, ca); Vertex(a1, ca); Vertex(b1, cb);
+            Vertex(a0, ca); Vertex(b1, cb); Vertex(b0, cb);
+        }
+        Rlgl.End();
+    }
+
+    private static Vector2 Normal(ReadOnlySpan<Vector2> at, int i)
+    {
+        var a = at[Math.Max(0, i - 1)];
+        var b = at[Math.Min(at.Length - 1, i + 1)];
+        var d = b - a;
+        var len = d.Length();
+        return len < 1e-4f ? Vector2.Zero : new Vector2(-d.Y / len, d.X / len);
+    }
+
+    private static void Vertex(Vector2 p, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static void Quad(GpuTexture gpu, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, float u0, float v0, float u1, float v1, RlColor tint)
+    {
+        Rlgl.SetTexture(gpu.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void SetPremultiplied(bool on)
+    {
+        if (on == premultiplied) return;
+        premultiplied = on;
+        if (on) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        else Raylib.EndBlendMode();
+    }
+
+    /// <summary>The GPU texture for an engine texture, made on first use (SVG art at the current scale, pictures once).</summary>
+    internal GpuTexture? Resolve(Texture texture)
+    {
+        switch (texture.Handle)
+        {
+            case SvgArt art:
+                if (art.Failed) return null;
+                if (art.Gpu is not null && art.GpuScale == ArtScale) return art.Gpu;
+                try
+                {
+                    var pixels = SvgRasterizer.Rasterize(art.Path, texture.Width, texture.Height, ArtScale);
+                    var gpu = GpuTexture.Upload(pixels) ?? throw new InvalidOperationException("the GPU refused the texture");
+                    art.Gpu?.Unload();
+                    art.Gpu = gpu;
+                    art.GpuScale = ArtScale;
+                }
+                catch (Exception e)
+                {
+                    art.Failed = art.Gpu is null;
+                    Report(texture.Name, $"art \"{texture.Name}\" could not be drawn: {e.Message}");
+                }
+                return art.Gpu;
+            case Pixels pixels:
+                return pixels.Gpu ??= GpuTexture.Upload(pixels);
+            case null when texture.Encoded is { } encoded:
+                var decoded = PictureDecoder.Decode(encoded);
+                if (decoded is null)
+                {
+                    texture.Handle = BrokenPicture.Instance;
+                    Report(texture.Name, $"picture \"{texture.Name}\" could not be decoded");
+                    return null;
+                }
+                texture.Handle = decoded;
+                return decoded.Gpu = GpuTexture.Upload(decoded);
+            default:
+                return null;
+        }
+    }
+
+    private void Report(string key, string line)
+    {
+        if (reported.Add(key)) log.Write(line);
+    }
+
+    private static RlColor ToRaylib(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    private static RlColor Premultiply(Color c) => new(Byte(c.R * c.A), Byte(c.G * c.A), Byte(c.B * c.A), Byte(c.A));
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private sealed class BrokenPicture
+    {
+        public static readonly BrokenPicture Instance = new();
+    }
+}

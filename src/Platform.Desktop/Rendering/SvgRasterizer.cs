@@ -1,0 +1,45 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Platform.Desktop;
+
+/// <summary>Draws SVG files into premultiplied RGBA with Svg.Skia.</summary>
+public static class SvgRasterizer
+{
+    /// <summary>Largest side of a raster; larger requests are scaled down to fit.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>
+    /// The SVG at <paramref name="path"/>, declared <paramref name="width"/>×<paramref name="height"/>, drawn
+    /// <paramref name="scale"/> times that size.
+    /// </summary>
+    public static Pixels Rasterize(string path, int width, int height, float scale)
+    {
+        if (!(scale > 0)) throw new ArgumentOutOfRangeException(nameof(scale));
+        scale = MathF.Min(scale, MathF.Min((float)MaxSide / width, (float)MaxSide / height));
+        var w = Math.Max(1, (int)MathF.Round(width * scale));
+        var h = Math.Max(1, (int)MathF.Round(height * scale));
+        using var svg = new SKSvg();
+        var picture = svg.Load(path) ?? throw new InvalidDataException($"{path} is not an SVG picture");
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var rgba = new byte[info.BytesSize];
+        unsafe
+        {
+            fixed (byte* p = rgba)
+            {
+                using var surface = SKSurface.Create(info, (IntPtr)p, info.RowBytes) ?? throw new InvalidOperationException("no drawing surface");
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                var cull = picture.CullRect;
+                // the picture is in the SVG's declared units; stretch it onto the raster
+                var sx = cull.Width > 0 ? w / cull.Width : scale;
+                var sy = cull.Height > 0 ? h / cull.Height : scale;
+                canvas.Scale(sx, sy);
+                canvas.Translate(-cull.Left, -cull.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+        }
+        return new Pixels(w, h, rgba);
+    }
+}
