@@ -9,19 +9,28 @@ public static class GameEntry
     public static void RegisterScenes(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        engine.RegisterScene(Content.PlayScene.Name, Content.PlayScene.Build);
     }
 
     /// <summary>The scene a plain start opens.</summary>
-    public static string FirstScene => "Play";
+    public static string FirstScene => Content.PlayScene.Name;
 
     /// <summary>Makes the next start of "Play" play <paramref name="level"/>.</summary>
     public static void StartAtLevel(int level)
     {
+        if (level < 1) throw new ArgumentOutOfRangeException(nameof(level), level, "levels start at 1");
+        GameManager.level = level - 1;
     }
 
-    /// <summary>Starts the bot that plays through the pointer.</summary>
-    public static void StartAutoplay(Engine engine)
+    /// <summary>Starts the bot that plays through the pointer; it stays across scene loads.</summary>
+    public static void StartAutoplay(Engine engine, int seed = 7)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        var bot = engine.CreateObject("AutoPlayer");
+        engine.DontDestroyOnLoad(bot);
+        bot.AddComponent<Autoplay.AutoPlayer>().Seed = seed;
     }
+
+    /// <summary>Puts every run-wide value back to how a fresh run starts.</summary>
+    public static void ResetStatics() => GameStatics.Reset();
 }

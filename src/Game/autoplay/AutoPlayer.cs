@@ -1,0 +1,268 @@
+using System.Collections;
+using System.Numerics;
+using Platform;
+
+namespace Game.Autoplay;
+
+/// <summary>
+/// Plays the kitchen as a person would: it reads what is on screen (orders in the bubbles, pizzas, ovens) and acts
+/// only by moving, pressing and releasing the pointer, at a human pace. It serves exact orders, bakes two pizzas at
+/// once when it can, and bins a pizza nobody wants.
+/// </summary>
+internal sealed class AutoPlayer : Behaviour
+{
+    private readonly Dictionary<GameObject, (PizzaMode.KEM Kem, PizzaMode.GIAVI Giavi)> plans = new();
+    private BotPointer pointer = null!;
+    private System.Random pace = new(7);
+    private Vector3 hand;
+
+    /// <summary>Seeds the bot's own pacing so runs repeat.</summary>
+    internal int Seed { set => pace = new System.Random(value); }
+
+    public override void Awake()
+    {
+        pointer = new BotPointer(Engine.Input.Source);
+        Engine.Input.Source = pointer;
+    }
+
+    public override void OnDestroy()
+    {
+        if (Engine.Input.Source == pointer) Engine.Input.Source = pointer.Device;
+    }
+
+    public override void Start() => StartCoroutine(Play());
+
+    private IEnumerator Play()
+    {
+        while (true)
+        {
+            if (Engine.SceneName != "Play" || Camera.Main is null)
+            {
+                yield return new WaitForSeconds(0.5f);
+                continue;
+            }
+            var step = Decide();
+            if (step is null) yield return new WaitForSeconds(0.2f);
+            else
+            {
+                yield return step;
+                yield return new WaitForSeconds(Think());
+            }
+        }
+    }
+
+    private float Think() => 0.08f + (float)pace.NextDouble() * 0.15f;
+
+    // ---- what to do next ----
+
+    private IEnumerator? Decide()
+    {
+        var orders = WaitingOrders();
+        var ovens = Engine.FindGameObjectsWithTag("bep");
+
+        // a pizza taken out of the oven: serve it or throw it away
+        foreach (var pizza in Pizzas())
+        {
+            if (Stage(pizza) != 3 || !pizza.ActiveInHierarchy || pizza.GetComponent<Drag>() is not { TargetTag: "" }) continue;
+            var mode = pizza.GetComponent<PizzaMode>()!;
+            var customer = BestCustomer(orders, mode.mykem, mode.mygiavi);
+            if (customer is not null) return Carry(pizza, customer.Transform.Position);
+            var bin = Engine.Find("Bin");
+            if (bin is not null) return Carry(pizza, bin.Transform.Position);
+        }
+
+        foreach (var oven in ovens)
+        {
+            if (oven.GetComponent<Animator>()?.GetInteger("stage") == 3 && oven.GetComponent<Bep>()?.banhTrongBep.IsAlive() == true)
+                return Tap(oven.Transform.Position);
+        }
+
+        // ready to bake: into a free oven
+        foreach (var pizza in Unbaked())
+        {
+            if (Stage(pizza) != 2) continue;
+            var free = FreeOven(ovens);
+            if (free is not null) return Carry(pizza, free.Transform.Position);
+        }
+
+        // toppings for the pizzas on the board, each meant for an order nobody covers yet
+        var uncovered = Uncovered(orders);
+        foreach (var pizza in Unbaked())
+        {
+            var stage = Stage(pizza);
+            if (stage is not (0 or 1)) continue;
+            if (!plans.TryGetValue(pizza, out var plan))
+            {
+                if (uncovered.Count == 0) continue;
+                plan = uncovered[0];
+                uncovered.RemoveAt(0);
+                plans[pizza] = plan;
+            }
+            if (stage == 0) return Topping(pizza, "CreamSpoon_" + CreamName(plan.Kem));
+            return Topping(pizza, "SeasoningSpoon_" + (plan.Giavi == PizzaMode.GIAVI.YELLOW ? "yellow" : "white"));
+        }
+
+        // a fresh base when an order still waits for one
+        if (uncovered.Count > 0 && CountUnbaked() < 2)
+        {
+            var station = Engine.Find("DoughStation");
+            if (station is not null) return Tap(station.Transform.Position + new Vector3(-0.9f, 0.1f, 0f));
+        }
+        return null;
+    }
+
+    private static string CreamName(PizzaMode.KEM kem) => kem switch
+    {
+        PizzaMode.KEM.WHITE => "white",
+        PizzaMode.KEM.RED => "red",
+        _ => "yellow",
+    };
+
+    private List<perGuest> WaitingOrders()
+    {
+        var list = new List<perGuest>();
+        foreach (var g in Engine.FindGameObjectsWithTag("guest"))
+        {
+            var guest = g.GetComponent<perGuest>();
+            if (guest is null || guest.TakedCake) continue;
+            // only what a player can see: an order shown in a bubble
+            var bubble = BubbleOf(g);
+            if (bubble is null || !bubble.ActiveSelf) continue;
+            list.Add(guest);
+        }
+        return list;
+    }
+
+    private static GameObject? BubbleOf(GameObject guest)
+    {
+        foreach (var child in guest.Transform.Children)
+            if (child.GameObject.Tag == "say") return child.GameObject;
+        return null;
+    }
+
+    /// <summary>Orders with no pizza on its way to them, oldest first.</summary>
+    private List<(PizzaMode.KEM, PizzaMode.GIAVI)> Uncovered(List<perGuest> orders)
+    {
+        var claimed = new List<(PizzaMode.KEM, PizzaMode.GIAVI)>();
+        foreach (var pizza in Pizzas())
+        {
+            if (!pizza.IsAlive()) continue;
+            var stage = Stage(pizza);
+            if (plans.TryGetValue(pizza, out var plan) && stage < 2) claimed.Add(plan);
+            else if (stage >= 2)
+            {
+                var m = pizza.GetComponent<PizzaMode>()!;
+                claimed.Add((m.mykem, m.mygiavi));
+            }
+        }
+        var open = new List<(PizzaMode.KEM, PizzaMode.GIAVI)>();
+        foreach (var o in orders)
+        {
+            var want = (o.myKem, o.myGiavi);
+            if (!claimed.Remove(want)) open.Add(want);
+        }
+        return open;
+    }
+
+    private static perGuest? BestCustomer(List<perGuest> orders, PizzaMode.KEM kem, PizzaMode.GIAVI giavi)
+    {
+        foreach (var o in orders)
+            if (o.myKem == kem && o.myGiavi == giavi) return o;
+        return null;
+    }
+
+    private GameObject? FreeOven(GameObject[] ovens)
+    {
+        foreach (var oven in ovens)
+        {
+            var bep = oven.GetComponent<Bep>();
+            var stage = oven.GetComponent<Animator>()?.GetInteger("stage") ?? 0;
+            if (bep is not null && !bep.banhTrongBep.IsAlive() && stage is 0 or 1) return oven;
+        }
+        return null;
+    }
+
+    private GameObject[] Pizzas() => Engine.FindGameObjectsWithTag("banh");
+
+    private IEnumerable<GameObject> Unbaked()
+    {
+        var group = Engine.Find("PizzaGroup");
+        if (group is null) yield break;
+        for (var i = 0; i < group.Transform.ChildCount; i++)
+        {
+            var p = group.Transform.GetChild(i).GameObject;
+            if (p.IsAlive() && p.ActiveInHierarchy && Stage(p) is >= 0 and <= 2) yield return p;
+        }
+    }
+
+    private int CountUnbaked()
+    {
+        var n = 0;
+        foreach (var _ in Unbaked()) n++;
+        return n;
+    }
+
+    private static int Stage(GameObject pizza) => pizza.GetComponent<Animator>()?.GetInteger("stage") ?? -1;
+
+    // ---- gestures ----
+
+    private IEnumerator Topping(GameObject pizza, string spoonName)
+    {
+        var spoon = Engine.Find(spoonName);
+        if (spoon is null) yield break;
+        yield return Tap(spoon.Transform.Position);
+        yield return new WaitForSeconds(Think());
+        if (!pizza.IsAlive()) yield break;
+        yield return Tap(pizza.Transform.Position);
+        // let the topping's little animation finish before the next press
+        yield return new WaitForSeconds(0.35f);
+    }
+
+    private IEnumerator Tap(Vector3 at)
+    {
+        yield return MoveTo(at);
+        pointer.PointerHeld = true;
+        yield return null;
+        yield return null;
+        pointer.PointerHeld = false;
+        yield return null;
+    }
+
+    private IEnumerator Carry(GameObject pizza, Vector3 to)
+    {
+        yield return MoveTo(pizza.Transform.Position);
+        pointer.PointerHeld = true;
+        yield return null;
+        yield return null;
+        yield return MoveTo(to, 0.45f);
+        yield return new WaitForSeconds(0.1f);
+        pointer.PointerHeld = false;
+        yield return null;
+        yield return new WaitForSeconds(0.6f);
+    }
+
+    private IEnumerator MoveTo(Vector3 world, float seconds = 0f)
+    {
+        if (seconds <= 0f) seconds = 0.18f + (float)pace.NextDouble() * 0.17f;
+        var from = hand;
+        var start = Engine.Clock.Time;
+        while (true)
+        {
+            var t = (float)Math.Min(1.0, (Engine.Clock.Time - start) / seconds);
+            // ease in and out like a hand does
+            var k = t * t * (3f - 2f * t);
+            hand = Vector3.Lerp(from, world, k);
+            Point(hand);
+            if (t >= 1f) yield break;
+            yield return null;
+        }
+    }
+
+    private void Point(Vector3 world)
+    {
+        var cam = Camera.Main;
+        if (cam is null) return;
+        var s = cam.WorldToScreenPoint(world);
+        pointer.PointerPosition = new Vector2(s.X, s.Y);
+    }
+}

@@ -1,0 +1,13 @@
+using Platform;
+
+namespace Game.Content;
+
+/// <summary>The customer's little reactions, called by its mood clips.</summary>
+internal sealed class CustomerVoice : Behaviour
+{
+    public AudioClip? happy, meh, angry;
+
+    private void sayHappy() => Engine.Audio.PlayClipAtPoint(happy, Transform.Position);
+    private void sayMeh() => Engine.Audio.PlayClipAtPoint(meh, Transform.Position);
+    private void sayAngry() => Engine.Audio.PlayClipAtPoint(angry, Transform.Position);
+}

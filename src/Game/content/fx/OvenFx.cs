@@ -1,0 +1,11 @@
+using Platform;
+
+namespace Game.Content;
+
+/// <summary>The whoosh of the flame when baking starts, called by the oven's baking clip.</summary>
+internal sealed class OvenFx : Behaviour
+{
+    public AudioClip? ignition;
+
+    private void ignite() => Engine.Audio.PlayClipAtPoint(ignition, Transform.Position);
+}

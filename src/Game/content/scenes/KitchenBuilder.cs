@@ -1,0 +1,150 @@
+using System.Numerics;
+using Platform;
+
+namespace Game.Content;
+
+/// <summary>The kitchen half of "Play": dough station, spoons and tools, ovens, bin.</summary>
+internal static class KitchenBuilder
+{
+    private static readonly string[] Creams = ["white", "red", "yellow"];
+    // seasoning spoons in enumeration order: yellow, white
+    private static readonly string[] Seasonings = ["yellow", "white"];
+
+    public static void Build(Engine e, GameObject pizzaTemplate)
+    {
+        var ovens = new GameObject[Layout.Ovens.Length];
+        for (var i = 0; i < ovens.Length; i++) ovens[i] = Oven(e, i, Layout.Ovens[i]);
+        Bin(e);
+        DoughStation(e, pizzaTemplate);
+        Tools(e);
+    }
+
+    private static GameObject Oven(Engine e, int index, Vector3 at)
+    {
+        var oven = SceneKit.Obj(e, "Oven" + (index + 1), null, at, template: false);
+        oven.Tag = "bep";
+        var look = SceneKit.Look(oven, "oven_idle", "Kitchen", 0);
+        _ = look;
+        SceneKit.Box(oven, 1.6f, 1.7f, trigger: true);
+        var setter = oven.AddComponent<AnimationSetValue>();
+        setter.nextStepID = 3;
+        setter.sound = Sounds.Clip(e, "oven_done");
+        var fx = oven.AddComponent<OvenFx>();
+        fx.ignition = Sounds.Clip(e, "oven_start");
+        var animator = oven.AddComponent<Animator>();
+        animator.Controller = OvenController(e);
+        oven.AddComponent<Bep>();
+        return oven;
+    }
+
+    /// <summary>Idle, lit while a ready pizza hovers, a few seconds of flames, then done with the pizza waiting.</summary>
+    private static AnimatorController OvenController(Engine e)
+    {
+        const float bakeTime = 4f;
+        var one = Vector3.One;
+        var idle = new AnimationClip("idle", 1f, loop: false).Sprite("", 0f, Art.Sprite(e, "oven_idle")).Scale("", 0f, one);
+        var lit = new AnimationClip("lit", 0.8f, loop: true)
+            .Sprite("", 0f, Art.Sprite(e, "oven_lit"))
+            .Scale("", 0f, one).Scale("", 0.4f, new Vector3(1.04f, 1.04f, 1f)).Scale("", 0.8f, one);
+        var baking = new AnimationClip("baking", bakeTime, loop: false).Scale("", 0f, one).OnEvent(0f, "ignite");
+        for (var i = 0; i * 0.25f < bakeTime; i++)
+            baking.Sprite("", i * 0.25f, Art.Sprite(e, i % 2 == 0 ? "oven_baking1" : "oven_baking2"));
+        baking.OnEvent(bakeTime, "PlaySound").OnEvent(bakeTime, "setManuelStageValue");
+        var done = new AnimationClip("done", 1f, loop: true)
+            .Sprite("", 0f, Art.Sprite(e, "oven_done"))
+            .Scale("", 0f, one).Scale("", 0.5f, new Vector3(1.05f, 1.05f, 1f)).Scale("", 1f, one);
+
+        var c = new AnimatorController("oven").Parameter("stage");
+        c.When(c.State("idle", idle), "stage", ConditionMode.Equals, 0);
+        c.When(c.State("lit", lit), "stage", ConditionMode.Equals, 1);
+        c.When(c.State("baking", baking), "stage", ConditionMode.Equals, 2);
+        c.When(c.State("done", done), "stage", ConditionMode.Equals, 3);
+        return c;
+    }
+
+    private static void Bin(Engine e)
+    {
+        var bin = SceneKit.Obj(e, "Bin", null, Layout.Bin, template: false);
+        SceneKit.Look(bin, "bin", "Kitchen", 0);
+        SceneKit.Box(bin, 1.0f, 1.2f, trigger: true);
+        var lid = bin.AddComponent<BinLid>();
+        lid.closed = Art.Sprite(e, "bin");
+        lid.open = Art.Sprite(e, "bin_open");
+        bin.AddComponent<thungrac>()._au = Sounds.Clip(e, "bin");
+    }
+
+    private static void DoughStation(Engine e, GameObject pizzaTemplate)
+    {
+        var station = SceneKit.Obj(e, "DoughStation", null, Layout.DoughStation, template: false);
+        SceneKit.Look(station, "dough_station", "Kitchen", 0);
+        SceneKit.Box(station, 3.1f, 1.6f, trigger: false);
+        var place1 = SceneKit.Obj(e, "DoughPlace1", null, Layout.DoughPlace1, template: false);
+        var place2 = SceneKit.Obj(e, "DoughPlace2", null, Layout.DoughPlace2, template: false);
+        var group = SceneKit.Obj(e, "PizzaGroup", null, Vector3.Zero, template: false);
+        var bot = station.AddComponent<Bot>();
+        bot.PizzaObject = pizzaTemplate;
+        bot.poCake1 = place1;
+        bot.poCake2 = place2;
+        bot.PizzaGroup = group;
+        bot._au = Sounds.Clip(e, "dough");
+    }
+
+    private static void Tools(Engine e)
+    {
+        var creamTool = SceneKit.Obj(e, "CreamTool", null, Layout.CreamToolRest, template: false);
+        var creamLook = SceneKit.Look(creamTool, "tool_cream_" + Creams[(int)ThiaKem.kem], "Tool", 10);
+        creamTool.AddComponent<StartPosition>();
+        var seasoningTool = SceneKit.Obj(e, "SeasoningTool", null, Layout.SeasoningToolRest, template: false);
+        var seasoningLook = SceneKit.Look(seasoningTool, ThiaGiavi.giavi == PizzaMode.GIAVI.WHITE ? "tool_seasoning_white" : "tool_seasoning_yellow", "Tool", 10);
+        seasoningTool.AddComponent<StartPosition>();
+
+        var manager = SceneKit.Obj(e, "MouseManager", null, Vector3.Zero, template: false);
+        var mouse = manager.AddComponent<MouseManager>();
+        mouse.mouseKem = creamTool;
+        mouse.mouseGiavi = seasoningTool;
+        manager.AddComponent<MouseText>().cursorTexture = Art.Texture(e, "cursor");
+
+        var toolSprites = new[] { Art.Sprite(e, "tool_cream_white"), Art.Sprite(e, "tool_cream_red"), Art.Sprite(e, "tool_cream_yellow") };
+        var creamSpoons = new GameObject[Creams.Length];
+        for (var i = 0; i < Creams.Length; i++)
+        {
+            var spoon = SceneKit.Obj(e, "CreamSpoon_" + Creams[i], null, new Vector3(Layout.CreamSpoonX[i], Layout.SpoonY, 0f), template: false);
+            SceneKit.Look(spoon, "spoon_cream_" + Creams[i], "Kitchen", 2);
+            SceneKit.Box(spoon, 0.85f, 1.05f, trigger: false);
+            var thia = spoon.AddComponent<ThiaKem>();
+            thia.kemS = toolSprites;
+            thia.kemSR = creamLook;
+            thia.Mykem = (PizzaMode.KEM)i;
+            thia._au = Sounds.Clip(e, "spoon_cream");
+            spoon.AddComponent<UpdateMouse>().mouseType = UpdateMouse.MOUSETYPE.KEM;
+            creamSpoons[i] = spoon;
+        }
+
+        // the spoon's pictures run white first, yellow second
+        var shakerSprites = new[] { Art.Sprite(e, "tool_seasoning_white"), Art.Sprite(e, "tool_seasoning_yellow") };
+        var seasoningSpoons = new GameObject[Seasonings.Length];
+        for (var i = 0; i < Seasonings.Length; i++)
+        {
+            var spoon = SceneKit.Obj(e, "SeasoningSpoon_" + Seasonings[i], null, new Vector3(Layout.SeasoningSpoonX[i], Layout.SpoonY, 0f), template: false);
+            SceneKit.Look(spoon, "spoon_seasoning_" + Seasonings[i], "Kitchen", 2);
+            SceneKit.Box(spoon, 0.85f, 1.05f, trigger: false);
+            var thia = spoon.AddComponent<ThiaGiavi>();
+            thia.kemS = shakerSprites;
+            thia.kemSR = seasoningLook;
+            thia.mygiavi = (PizzaMode.GIAVI)i;
+            thia.soundGV = Sounds.Clip(e, "spoon_seasoning");
+            spoon.AddComponent<UpdateMouse>().mouseType = UpdateMouse.MOUSETYPE.GIAVI;
+            seasoningSpoons[i] = spoon;
+        }
+
+        foreach (var seasoning in new[] { false, true })
+        {
+            var glow = SceneKit.Obj(e, seasoning ? "SeasoningGlow" : "CreamGlow", null, Vector3.Zero, template: false);
+            SceneKit.Look(glow, "spoon_selected", "Kitchen", 1);
+            var g = glow.AddComponent<SelectionGlow>();
+            g.creamSpoons = creamSpoons;
+            g.seasoningSpoons = seasoningSpoons;
+            g.seasoning = seasoning;
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Platform;
+
+namespace Game.Content;
+
+/// <summary>A customer as the spawner copies it: body, face, bubble with the order's two icons, mood clips, trigger area.</summary>
+internal static class CustomerTemplate
+{
+    // face centre per person, relative to the body's centre
+    private static readonly Vector3[] FaceOffsets = [new(0f, 0.48f, 0f), new(0f, 0.48f, 0f), new(0f, 0.48f, 0f)];
+    private static readonly Vector3 CreamSlot = new(-0.38f, 0.12f, 0f);
+    private static readonly Vector3 SeasoningSlot = new(0.38f, 0.12f, 0f);
+
+    public static GameObject Build(Engine e, int person)
+    {
+        var root = SceneKit.Obj(e, "Customer" + (person + 1), null, new Vector3(0f, Layout.CustomerY, 0f), template: true);
+        root.Tag = "guest";
+        root.Transform.LocalScale = new Vector3(Layout.CustomerScale, Layout.CustomerScale, 1f);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = Controller(e, FaceOffsets[person]);
+        SceneKit.Box(root, 1.3f, 2.4f, trigger: true);
+
+        var voice = root.AddComponent<CustomerVoice>();
+        voice.happy = Sounds.Clip(e, "customer_happy");
+        voice.meh = Sounds.Clip(e, "customer_meh");
+        voice.angry = Sounds.Clip(e, "customer_angry");
+
+        SceneKit.SpriteChild(root, "body", $"customer{person + 1}_body", "GuestGO", 0, Vector3.Zero);
+        SceneKit.SpriteChild(root, "face", "face_calm", "GuestGO", 1, FaceOffsets[person]);
+        var bubble = SceneKit.SpriteChild(root, "bubble", "bubble", "GuestGO", 2, Layout.BubbleOffset);
+        bubble.Tag = "say";
+        SceneKit.SpriteChild(bubble, "kem", "order_cream_red", "Guest", 8, CreamSlot);
+        SceneKit.SpriteChild(bubble, "giavi", "order_seasoning_white", "Guest", 8, SeasoningSlot);
+        return root;
+    }
+
+    private static AnimatorController Controller(Engine e, Vector3 face)
+    {
+        var calm = new AnimationClip("calm", 2.4f, loop: true)
+            .Sprite("face", 0f, Art.Sprite(e, "face_calm"));
+        Bobbing(calm, face, 2.4f, 0.035f);
+
+        var impatient = new AnimationClip("impatient", 0.9f, loop: false)
+            .Sprite("face", 0f, Art.Sprite(e, "face_impatient"))
+            .OnEvent(0f, "sayMeh");
+        Shaking(impatient, face, 0.9f, 0.04f, 4);
+
+        var angry = new AnimationClip("angry", 1.2f, loop: false)
+            .Sprite("face", 0f, Art.Sprite(e, "face_angry"))
+            .OnEvent(0f, "sayAngry");
+        Shaking(angry, face, 1.2f, 0.08f, 8);
+
+        var happy = new AnimationClip("happy", 1f, loop: false)
+            .Sprite("face", 0f, Art.Sprite(e, "face_happy"))
+            .OnEvent(0f, "sayHappy");
+        foreach (var (t, y) in new[] { (0f, 0f), (0.2f, 0.22f), (0.4f, 0f), (0.6f, 0.12f), (0.8f, 0f), (1f, 0f) })
+        {
+            happy.Position("body", t, new Vector3(0f, y, 0f));
+            happy.Position("face", t, face + new Vector3(0f, y, 0f));
+        }
+
+        var c = new AnimatorController("customer").Parameter("stage");
+        var s0 = c.State("calm", calm);
+        c.When(s0, "stage", ConditionMode.Equals, 0);
+        c.When(c.State("impatient", impatient), "stage", ConditionMode.Equals, 1);
+        c.When(c.State("angry", angry), "stage", ConditionMode.Equals, -1);
+        c.When(c.State("happy", happy), "stage", ConditionMode.Equals, 2);
+        return c;
+    }
+
+    private static void Bobbing(AnimationClip clip, Vector3 face, float length, float height)
+    {
+        for (var i = 0; i <= 4; i++)
+        {
+            var t = length * i / 4f;
+            var y = i % 2 == 1 ? height : 0f;
+            clip.Position("body", t, new Vector3(0f, y, 0f));
+            clip.Position("face", t, face + new Vector3(0f, y, 0f));
+        }
+    }
+
+    private static void Shaking(AnimationClip clip, Vector3 face, float length, float amount, int shakes)
+    {
+        for (var i = 0; i <= shakes; i++)
+        {
+            var t = length * 0.6f * i / shakes;
+            var x = i == shakes ? 0f : (i % 2 == 0 ? amount : -amount);
+            clip.Position("body", t, new Vector3(x, 0f, 0f));
+            clip.Position("face", t, face + new Vector3(x, 0f, 0f));
+        }
+    }
+}
