@@ -33,6 +33,7 @@ public sealed class DesktopWindow : IDisposable
     private DesktopWindow(WindowOptions options, ILog log)
     {
         this.log = log;
+        if (!DisplayProbe.CanOpenWindow()) throw new InvalidOperationException("no display to open a window on (DISPLAY is unset or does not answer)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);

@@ -5,9 +5,9 @@ namespace Platform;
 /// <summary>
 /// A sound written as text: voices, notes and envelopes, read by <see cref="Parse"/> and turned into samples by
 /// <see cref="Render(int)"/>. Everything is known without a sound device, the length above all.
-/// <para>The format, one statement a line; <c>#</c> starts a comment:</para>
+/// <para>The format, one statement a line; <c>#</c> at the start of a line or after a space starts a comment:</para>
 /// <code>
-/// tempo 120                      beats per minute (20–400; 120 when left out)
+/// tempo 120                      beats per minute (20–1000; 120 when left out)
 /// loop                           the sound repeats: its length is the notes' length and the release
 ///                                tails of the last notes wrap round to the start
 /// voice NAME WAVE [vol V] [attack S] [decay S] [sustain L] [release S] [cutoff HZ] [detune CENTS]
@@ -97,7 +97,7 @@ public sealed class ToneScript
         {
             var lineNo = i + 1;
             var line = lines[i];
-            var hash = line.IndexOf('#');
+            var hash = CommentStart(line);
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
             if (line.Length == 0) continue;
@@ -122,7 +122,7 @@ public sealed class ToneScript
                 case "tempo":
                     if (words.Length != 2) throw new ToneScriptException(lineNo, "write the tempo as \"tempo 120\"");
                     if (sawNotes) throw new ToneScriptException(lineNo, "the tempo must come before the notes");
-                    script.Tempo = Number(words[1], lineNo, "tempo", 20, 400);
+                    script.Tempo = Number(words[1], lineNo, "tempo", 20, 1000);
                     break;
                 case "loop":
                     if (words.Length != 1) throw new ToneScriptException(lineNo, "\"loop\" takes nothing after it");
@@ -149,6 +149,14 @@ public sealed class ToneScript
     {
         if (sampleRate is < 8000 or > 192000) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "sample rate must be 8000–192000");
         return ToneSynth.Render(this, sampleRate);
+    }
+
+    // a comment's # starts the line or follows a blank; a # after a letter is a sharp
+    private static int CommentStart(string line)
+    {
+        for (var i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return i;
+        return -1;
     }
 
     private static ToneVoice ReadVoice(string[] words, int lineNo)
