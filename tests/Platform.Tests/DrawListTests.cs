@@ -53,6 +53,23 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void Layers_defined_again_reorder_renderers_already_placed()
+    {
+        var host = World.Build(e =>
+        {
+            e.SortingLayers.Define("Back", "Default", "Front");
+            World.Sprite(e, "a", Vector3.Zero).SortingLayerName = "Back";
+            World.Sprite(e, "b", Vector3.Zero).SortingLayerName = "Front";
+        });
+        host.Step();
+        Assert.Equal(["a", "b"], host.Engine.Rendering.DrawList[0].Items.Select(i => i.Renderer.GameObject.Name));
+
+        host.Engine.SortingLayers.Define("Front", "Default", "Back");
+        host.Step();
+        Assert.Equal(["b", "a"], host.Engine.Rendering.DrawList[0].Items.Select(i => i.Renderer.GameObject.Name));
+    }
+
+    [Fact]
     public void Changing_objects_while_drawing_is_an_error()
     {
         var renderer = new Meddler();

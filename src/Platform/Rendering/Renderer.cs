@@ -5,6 +5,7 @@ public abstract class Renderer : Behaviour
 {
     [SerializeField] private string sortingLayerName = "Default";
     [NonSerialized] private int sortingLayerIndex = -1;
+    [NonSerialized] private int sortingLayerVersion = -1;
 
     /// <summary>Order within the sorting layer; higher is drawn later (in front).</summary>
     public int SortingOrder;
@@ -19,11 +20,25 @@ public abstract class Renderer : Behaviour
         set
         {
             sortingLayerIndex = Engine.SortingLayers.IndexOf(value);
+            sortingLayerVersion = Engine.SortingLayers.Version;
             sortingLayerName = value;
         }
     }
 
-    internal int SortingLayerIndex => sortingLayerIndex >= 0 ? sortingLayerIndex : sortingLayerIndex = Engine.SortingLayers.IndexOf(sortingLayerName);
+    internal int SortingLayerIndex
+    {
+        get
+        {
+            // the content may define the layers again; look the name up once per definition
+            var layers = Engine.SortingLayers;
+            if (sortingLayerVersion != layers.Version)
+            {
+                sortingLayerIndex = layers.IndexOf(sortingLayerName);
+                sortingLayerVersion = layers.Version;
+            }
+            return sortingLayerIndex;
+        }
+    }
 
     /// <summary>The world-space rectangle covered, for culling.</summary>
     public abstract Rect WorldRect { get; }

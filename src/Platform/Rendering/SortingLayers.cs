@@ -9,11 +9,15 @@ public sealed class SortingLayers
     /// <summary>The layers back to front.</summary>
     public IReadOnlyList<string> Names => names;
 
+    /// <summary>Grows each time the layers are defined again, so renderers refresh their cached index.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Replaces the layers; "Default" is kept where listed, or put first when not.</summary>
     public void Define(params string[] backToFront)
     {
         names.Clear();
         index.Clear();
+        Version++;
         if (Array.IndexOf(backToFront, "Default") < 0) Add("Default");
         foreach (var n in backToFront) Add(n);
     }

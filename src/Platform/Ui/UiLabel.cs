@@ -12,9 +12,6 @@ public sealed class UiLabel : Renderer
     /// <summary>Outline colour; transparent for none.</summary>
     public Color Outline = Color.Clear;
 
-    /// <summary>Creates a label on the "UI" sorting layer when the content defines one.</summary>
-    public UiLabel() => SortingOrder = 0;
-
     /// <inheritdoc />
     public override Rect WorldRect
     {
