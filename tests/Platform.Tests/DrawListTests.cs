@@ -58,6 +58,7 @@ public sealed class DrawListTests
         var host = World.Build(e =>
         {
             e.SortingLayers.Define("Back", "Default", "Front");
+            World.MainCamera(e);
             World.Sprite(e, "a", Vector3.Zero).SortingLayerName = "Back";
             World.Sprite(e, "b", Vector3.Zero).SortingLayerName = "Front";
         });
