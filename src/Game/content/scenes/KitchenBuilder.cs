@@ -40,7 +40,7 @@ internal static class KitchenBuilder
     /// <summary>Idle, lit while a ready pizza hovers, a few seconds of flames, then done with the pizza waiting.</summary>
     private static AnimatorController OvenController(Engine e)
     {
-        const float bakeTime = 4f;
+        const float bakeTime = 5f;
         var one = Vector3.One;
         var idle = new AnimationClip("idle", 1f, loop: false).Sprite("", 0f, Art.Sprite(e, "oven_idle")).Scale("", 0f, one);
         var lit = new AnimationClip("lit", 0.8f, loop: true)
