@@ -31,6 +31,14 @@ public static class GameEntry
         bot.AddComponent<Autoplay.AutoPlayer>().Seed = seed;
     }
 
+    /// <summary>Takes the publisher's developer page from the settings.</summary>
+    public static void UseDeveloperPage(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+            throw new ArgumentException($"the developer page must be a web address, not \"{url}\"", nameof(url));
+        GameManager.myURL = url;
+    }
+
     /// <summary>Puts every run-wide value back to how a fresh run starts.</summary>
     public static void ResetStatics() => GameStatics.Reset();
 }

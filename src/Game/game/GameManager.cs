@@ -7,7 +7,10 @@ public class GameManager : Behaviour
 {
     public static GameObject? _QuitDialog;
     public static string? nextLevelname;
-    public static string myURL = "https://play.google.com/store/apps/developer?id=Quirtel";
+    public static string myURL = DefaultDeveloperPage;
+
+    /// <summary>The publisher's page on the store unless the settings name another host.</summary>
+    internal const string DefaultDeveloperPage = "https://store.ostrivane.example/store/apps/developer?id=Quirtel";
     public static int currentScore;
     public static int targetScore;
     public static int countTime;
@@ -24,6 +27,7 @@ public class GameManager : Behaviour
     {
         _QuitDialog = null;
         nextLevelname = null;
+        myURL = DefaultDeveloperPage;
         currentScore = 0;
         targetScore = 0;
         countTime = 0;
