@@ -26,12 +26,15 @@ public sealed class JsonPrefs : IPrefs
 
     /// <summary>
     /// "prefs.json" in the user's config folder for <paramref name="appFolder"/>: $XDG_CONFIG_HOME, else ~/.config.
+    /// <paramref name="environment"/> reads a variable (the process's own by default).
     /// </summary>
-    public static string DefaultPath(string appFolder)
+    public static string DefaultPath(string appFolder, Func<string, string?>? environment = null)
     {
-        var root = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        environment ??= Environment.GetEnvironmentVariable;
+        var root = environment("XDG_CONFIG_HOME");
+        // the XDG rules say a relative value is to be ignored
         if (string.IsNullOrEmpty(root) || !System.IO.Path.IsPathRooted(root))
-            root = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+            root = System.IO.Path.Combine(environment("HOME") is { Length: > 0 } home ? home : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
         return System.IO.Path.Combine(root, appFolder, "prefs.json");
     }
 

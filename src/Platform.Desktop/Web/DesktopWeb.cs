@@ -41,6 +41,9 @@ public sealed class DesktopWeb : IWebBackend, IDisposable
     /// <summary>Fetches started and not yet handed over.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
 
+    // fetches done and waiting for the next pump
+    internal int Waiting => finished.Count;
+
     /// <inheritdoc />
     public void Begin(WebRequest request)
     {

@@ -182,12 +182,12 @@ public sealed class ToneScript
             switch (key)
             {
                 case "vol" or "volume": v.Volume = (float)Number(value, lineNo, key, 0, 1); break;
-                case "attack": v.Attack = (float)Number(value, lineNo, key, 0, 10); break;
-                case "decay": v.Decay = (float)Number(value, lineNo, key, 0, 10); break;
-                case "sustain": v.Sustain = (float)Number(value, lineNo, key, 0, 1); break;
-                case "release": v.Release = (float)Number(value, lineNo, key, 0, 10); break;
-                case "cutoff": v.Cutoff = (float)Number(value, lineNo, key, 0, 20000); break;
-                case "detune": v.Detune = (float)Number(value, lineNo, key, 0, 100); break;
+                case "attack": v.Attack = Number(value, lineNo, key, 0, 10); break;
+                case "decay": v.Decay = Number(value, lineNo, key, 0, 10); break;
+                case "sustain": v.Sustain = Number(value, lineNo, key, 0, 1); break;
+                case "release": v.Release = Number(value, lineNo, key, 0, 10); break;
+                case "cutoff": v.Cutoff = Number(value, lineNo, key, 0, 20000); break;
+                case "detune": v.Detune = Number(value, lineNo, key, 0, 100); break;
                 default: throw new ToneScriptException(lineNo, $"\"{key}\" is not a voice setting (vol, attack, decay, sustain, release, cutoff, detune)");
             }
         }

@@ -138,7 +138,7 @@ internal static class ToneSynth
         return 0;
     }
 
-    private static void LowPass(float[] buffer, float cutoff, int rate, bool loop)
+    private static void LowPass(float[] buffer, double cutoff, int rate, bool loop)
     {
         var a = (float)(1 - Math.Exp(-2 * Math.PI * cutoff / rate));
         float y = 0;

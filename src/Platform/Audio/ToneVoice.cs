@@ -18,17 +18,17 @@ public sealed class ToneVoice
     /// <summary>Loudness 0–1 (waveforms are levelled so 0.5 sounds alike on each).</summary>
     public float Volume { get; internal set; } = 0.5f;
     /// <summary>Seconds from silence to full level.</summary>
-    public float Attack { get; internal set; } = 0.01f;
+    public double Attack { get; internal set; } = 0.01;
     /// <summary>Seconds from full level down to <see cref="Sustain"/>.</summary>
-    public float Decay { get; internal set; } = 0.1f;
+    public double Decay { get; internal set; } = 0.1;
     /// <summary>Level 0–1 held while the note lasts.</summary>
-    public float Sustain { get; internal set; } = 0.7f;
+    public double Sustain { get; internal set; } = 0.7;
     /// <summary>Seconds the sound takes to die away after the note ends.</summary>
-    public float Release { get; internal set; } = 0.1f;
+    public double Release { get; internal set; } = 0.1;
     /// <summary>Low-pass cut-off in hertz; 0 for none.</summary>
-    public float Cutoff { get; internal set; }
+    public double Cutoff { get; internal set; }
     /// <summary>A second oscillator this many cents sharp, for warmth; 0 for none.</summary>
-    public float Detune { get; internal set; }
+    public double Detune { get; internal set; }
     /// <summary>The notes, rests included, in time order.</summary>
     public IReadOnlyList<ToneNote> Notes => notes;
     /// <summary>Beats from the start to the end of the last note.</summary>

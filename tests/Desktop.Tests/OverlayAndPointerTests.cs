@@ -1,0 +1,103 @@
+using System.Numerics;
+using Platform;
+using Platform.Desktop;
+
+namespace Desktop.Tests;
+
+public class OverlayAndPointerTests
+{
+    private const int W = 1280, H = 768;
+
+    [Fact]
+    public void An_interstitial_shows_once_loaded_and_closes_from_its_button()
+    {
+        var ads = new HouseAds(new HouseAdContent());
+        var ad = ads.CreateInterstitial("unit");
+        var closed = 0;
+        ad.Closed += () => closed++;
+
+        ad.Show();
+        Assert.False(ads.Modal);
+        ad.LoadAd(new AdRequest());
+        Assert.True(ad.IsLoaded);
+        ad.Show();
+        Assert.True(ads.Modal);
+        Assert.False(ad.IsLoaded);
+
+        var (button, _) = HouseAds.CloseButton(W, H);
+        var elsewhere = new Vector2(W / 2f, H / 2f);
+        // a press that starts off the button does not close it, even if released on it
+        Click(ads, elsewhere, button);
+        Assert.True(ads.Modal);
+        Click(ads, button, button);
+        Assert.False(ads.Modal);
+        Assert.Equal(1, closed);
+        ads.Update(button, false, false, W, H);
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void Escape_closes_the_interstitial_and_a_banner_shows_and_hides()
+    {
+        var ads = new HouseAds(new HouseAdContent());
+        var ad = ads.CreateInterstitial("unit");
+        var closed = false;
+        ad.Closed += () => closed = true;
+        ad.LoadAd(new AdRequest());
+        ad.Show();
+        ads.Update(Vector2.Zero, false, true, W, H);
+        Assert.True(closed);
+
+        var banner = ads.CreateBanner("unit", AdPosition.Top);
+        Assert.Null(ads.VisibleBanner);
+        banner.Show();
+        Assert.Same(banner, ads.VisibleBanner);
+        banner.Hide();
+        Assert.Null(ads.VisibleBanner);
+        banner.Show();
+        banner.Destroy();
+        Assert.Null(ads.VisibleBanner);
+    }
+
+    private static void Click(HouseAds ads, Vector2 down, Vector2 up)
+    {
+        ads.Update(down, true, false, W, H);
+        ads.Update(up, false, false, W, H);
+    }
+
+    // each step: button down, window focused, overlay blocking → held, cancelled
+    [Theory]
+    [InlineData("DF. DF. .F. DF.", "H. H. .. H.")]
+    [InlineData("DF. D.. DF. .F. DF.", "H. .C .. .. H.")]
+    [InlineData("DF. DFB DFB .F. DF.", "H. .C .. .. H.")]
+    [InlineData("DF. ...", "H. .C")] // let go while away: still a cancel, not a release
+    [InlineData("DFB DF. .F. DF.", ".. .. .. H.")]
+    [InlineData("D.. DF. .F. DF.", ".. .. .. H.")]
+    public void The_button_is_one_touch_that_focus_loss_or_an_overlay_cancels(string steps, string expected)
+    {
+        var gate = new PointerGate();
+        var outcome = new List<string>();
+        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            gate.Update(step[0] == 'D', step[1] == 'F', step.Length > 2 && step[2] == 'B');
+            outcome.Add($"{(gate.Held ? 'H' : '.')}{(gate.Cancelled ? 'C' : '.')}");
+        }
+        Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries), outcome);
+    }
+
+    [Fact]
+    public void Without_a_sound_device_nothing_plays_and_one_line_says_so()
+    {
+        var log = new ListLog();
+        using var audio = new DesktopAudio(log, openDevice: false);
+        var clip = ToneClips.Create("pop", "voice a sine\na: C5:1");
+        var voice = audio.Play(clip, 1f, loop: false, null);
+        audio.Update(0.016f);
+        Assert.Equal(0, voice);
+        Assert.False(audio.IsPlaying(voice));
+        audio.Stop(voice);
+        audio.Paused = true;
+        audio.ListenerVolume = 0.5f;
+        Assert.Single(log.Lines);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Ostrivane;
+using Platform;
+using SkiaSharp;
+
+namespace Desktop.Tests;
+
+/// <summary>The built program, run as a child process with its own config folder.</summary>
+public sealed class ProgramTests : IDisposable
+{
+    private readonly TempDir dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    [WindowFact]
+    public void The_window_draws_the_scene_and_writes_the_last_frame_as_a_png()
+    {
+        var shot = dir.File("shots/shot.png");
+        var log = dir.File("run.log");
+        var run = Run(["--scene", "Showcase", "--seed", "3", "--quit-after", "1.5", "--screenshot", shot, "--log", log], display: Display.Name);
+        Assert.True(run.Code == 0, run.ToString());
+        Assert.Contains("scene Showcase", File.ReadAllText(log));
+
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        Assert.Equal((1280, 768), (bitmap.Width, bitmap.Height));
+        var counts = new Dictionary<int, int>();
+        foreach (var p in bitmap.Pixels)
+        {
+            var key = (p.Red >> 4) << 8 | (p.Green >> 4) << 4 | p.Blue >> 4;
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        Assert.True(counts.Count >= 40, $"only {counts.Count} distinct colours: the frame looks empty");
+        Assert.True(counts.Values.Max() < bitmap.Width * bitmap.Height * 0.5, "one colour covers half the frame");
+    }
+
+    [Fact]
+    public void Headless_runs_with_no_display_at_all_and_stops_on_game_time()
+    {
+        var clock = Stopwatch.StartNew();
+        var run = Run(["--headless", "--scene", "Showcase", "--seed", "42", "--quit-after", "30"], display: null);
+        Assert.True(run.Code == 0, run.ToString());
+        Assert.Contains("seed 42", run.Out);
+        Assert.Contains("scene Showcase", run.Out);
+        // thirty game seconds are fixed frames, not thirty seconds of waiting
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(25), $"took {clock.Elapsed}");
+    }
+
+    [Theory]
+    [InlineData("--headless --scene NoSuchScene", null, 2, "unknown scene \"NoSuchScene\"")]
+    [InlineData("--headless --bogus", null, 1, "--bogus")]
+    [InlineData("--headless --level 0", null, 1, "--level must be 1 or more")]
+    [InlineData("--headless --quit-after -1", null, 1, "--quit-after must be")]
+    [InlineData("--headless --seed many", null, 1, "many")]
+    [InlineData("--quit-after 1", null, 3, "no display")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Web__MaxBodyBytes=lots", 2, "Web:MaxBodyBytes")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Store__DetailsUrl=https://x.test/app", 2, "must contain {id}")]
+    public void Bad_starts_fail_clearly(string args, string? env, int code, string message)
+    {
+        var extra = env?.Split('=', 2) is [var k, var v] ? new Dictionary<string, string> { [k] = v } : null;
+        var run = Run(args.Split(' '), display: null, extra);
+        Assert.True(run.Code == code, run.ToString());
+        Assert.Contains(message, run.Err);
+    }
+
+    [Fact]
+    public void Quit_after_counts_game_time_and_real_time_while_the_game_is_paused()
+    {
+        var engine = new Engine(new EngineServices());
+        var stop = Runner.QuitClock(engine, 1.0);
+        var frames = 0;
+        engine.Clock.TimeScale = 0.5f;
+        while (!stop() && frames < 1000)
+        {
+            engine.Tick(1f / 60f);
+            frames++;
+            if (frames == 60) engine.Clock.TimeScale = 0;
+        }
+        // 60 frames at half speed make half a game second; the paused rest is counted in real time
+        Assert.InRange(frames, 89, 91);
+    }
+
+    private sealed record Result(int Code, string Out, string Err)
+    {
+        public override string ToString() => $"exit {Code}\n--- stdout\n{Out}\n--- stderr\n{Err}";
+    }
+
+    private Result Run(string[] args, string? display, IDictionary<string, string>? env = null)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Ostrivane.dll");
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = dir.Path,
+        };
+        info.ArgumentList.Add(program);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["XDG_CONFIG_HOME"] = dir.File("config");
+        if (display is null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        foreach (var (k, v) in env ?? new Dictionary<string, string>()) info.Environment[k] = v;
+
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the program did not finish: {string.Join(' ', args)}");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
