@@ -110,10 +110,28 @@ internal static class Runner
                 Screen = window.Screen,
                 Textures = window.Textures,
             });
+            PrepareSounds(window.Audio, log);
             Start(engine, options);
             if (!window.Run(engine, QuitClock(engine, options.QuitAfter), options.Screenshot))
                 throw new StartupException($"the screenshot could not be written to {options.Screenshot}", 1);
             return 0;
+        }
+    }
+
+    // every sound synthesises in the background from the start, so none waits on its first play
+    private static void PrepareSounds(DesktopAudio audio, ILog log)
+    {
+        if (!audio.DeviceReady || !Directory.Exists(ToneLibrary.DefaultFolder)) return;
+        foreach (var file in Directory.EnumerateFiles(ToneLibrary.DefaultFolder, "*.tone"))
+        {
+            try
+            {
+                audio.Prepare(ToneLibrary.Load(Path.GetFileNameWithoutExtension(file)));
+            }
+            catch (ToneScriptException e)
+            {
+                log.Write(e.Message);
+            }
         }
     }
 

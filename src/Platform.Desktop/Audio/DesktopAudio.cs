@@ -100,6 +100,13 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         return voices.ContainsKey(id) ? id : 0;
     }
 
+    /// <summary>Starts synthesising <paramref name="clip"/> now, so its first play does not wait for it.</summary>
+    public void Prepare(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (DeviceReady) DataOf(clip);
+    }
+
     /// <inheritdoc />
     public void Stop(int voice) => Finish(voice);
 

@@ -99,7 +99,7 @@ public sealed class RaylibRenderer : IRenderBackend
             if (cam.OrthographicSize > 0) need = MathF.Max(need, height / (2 * cam.OrthographicSize) / 100f);
         }
         foreach (var s in Scales)
-            if (s >= need * 1.05f) return s;
+            if (s >= need * 0.98f) return s;
         return Scales[^1];
     }
 
