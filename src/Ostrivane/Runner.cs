@@ -47,6 +47,12 @@ internal static class Runner
                 Console.Error.WriteLine($"error: {e.Message}");
                 return e.ExitCode;
             }
+            catch (Exception e)
+            {
+                // a fault of ours, not of the game's code (the engine logs those and goes on)
+                Console.Error.WriteLine($"error: {e}");
+                return 1;
+            }
             finally
             {
                 prefs.Save();
