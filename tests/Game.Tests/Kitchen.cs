@@ -8,10 +8,11 @@ namespace Game.Tests;
 /// <summary>A fresh run of the game on the headless host: statics reset, scenes registered, a level chosen.</summary>
 internal sealed class Kitchen
 {
-    public Kitchen(int level, long seed = 1)
+    /// <summary>With no <paramref name="level"/> the run starts as the program does, without choosing one.</summary>
+    public Kitchen(int? level, long seed = 1)
     {
         GameEntry.ResetStatics();
-        GameEntry.StartAtLevel(level);
+        if (level is int l) GameEntry.StartAtLevel(l);
         Host = new HeadlessHost(GameEntry.RegisterScenes, seed);
         Host.Build("Play");
         Host.Step();
@@ -20,6 +21,7 @@ internal sealed class Kitchen
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
     public IReadOnlyList<string> Log => Host.Log.Lines;
+    public GUImanager Hud => Get<GUImanager>("HUD");
 
     public GameObject Find(string name) => Engine.Find(name) ?? throw new InvalidOperationException($"no \"{name}\" in the scene");
 
@@ -47,4 +49,72 @@ internal sealed class Kitchen
     public static int Stage(GameObject go) => go.GetComponent<Animator>()!.GetInteger("stage");
 
     public int CountLines(string line) => Log.Count(l => l == line);
+
+    // ---- the kitchen's road, through the pointer ----
+
+    /// <summary>Taps the dough station; the pizza it made, or null when it made none.</summary>
+    public GameObject? Dough()
+    {
+        var before = Pizzas();
+        Tap("DoughStation");
+        return Pizzas().Except(before).SingleOrDefault();
+    }
+
+    public static string CreamName(PizzaMode.KEM kem) => kem switch
+    {
+        PizzaMode.KEM.WHITE => "white",
+        PizzaMode.KEM.RED => "red",
+        _ => "yellow",
+    };
+
+    public static string SeasoningName(PizzaMode.GIAVI giavi) => giavi == PizzaMode.GIAVI.YELLOW ? "yellow" : "white";
+
+    /// <summary>Picks the cream spoon (colour and tool) and presses the pizza; waits out the pizza's busy clip.</summary>
+    public void Cream(GameObject pizza, PizzaMode.KEM kem)
+    {
+        Tap("CreamSpoon_" + CreamName(kem));
+        Tap(pizza);
+        Seconds(0.4f);
+    }
+
+    public void Season(GameObject pizza, PizzaMode.GIAVI giavi)
+    {
+        Tap("SeasoningSpoon_" + SeasoningName(giavi));
+        Tap(pizza);
+        Seconds(0.4f);
+    }
+
+    /// <summary>A fresh base with both toppings on: stage 2.</summary>
+    public GameObject Ready(PizzaMode.KEM kem, PizzaMode.GIAVI giavi)
+    {
+        var pizza = Dough() ?? throw new InvalidOperationException("the dough station made no pizza");
+        Cream(pizza, kem);
+        Season(pizza, giavi);
+        return pizza;
+    }
+
+    /// <summary>Carries a ready pizza into <paramref name="oven"/> and waits for the bake, without taking it out.</summary>
+    public void Bake(GameObject pizza, GameObject oven)
+    {
+        Carry(pizza, oven.Transform.Position);
+        if (!Host.RunUntil(() => Stage(oven) == 3, 10f)) throw new InvalidOperationException($"{oven.Name} did not finish baking");
+    }
+
+    /// <summary>A pizza with the given toppings, baked in <paramref name="ovenName"/> and taken out.</summary>
+    public GameObject Baked(PizzaMode.KEM kem, PizzaMode.GIAVI giavi, string ovenName = "Oven1")
+    {
+        var pizza = Ready(kem, giavi);
+        var oven = Find(ovenName);
+        Bake(pizza, oven);
+        Tap(oven);
+        return pizza;
+    }
+
+    /// <summary>Runs until a customer stands at the counter with its order shown.</summary>
+    public perGuest WaitingGuest(float maxSeconds = 10f)
+    {
+        perGuest? waiting = null;
+        Host.RunUntil(() => (waiting = Guests().FirstOrDefault(g => !g.TakedCake && g.Transform.Position == g.endPoint)) is not null, maxSeconds);
+        return waiting ?? throw new InvalidOperationException("no customer reached the counter");
+    }
 }
