@@ -7,7 +7,7 @@ namespace Platform.Desktop;
 public sealed class FontSet : IDisposable
 {
     /// <summary>Pixel size the glyphs are rendered at; text is drawn smaller from mipmaps.</summary>
-    public const int BaseSize = 96;
+    public const int BaseSize = 128;
 
     private FontSet(Font font, bool builtIn, string? path)
     {
