@@ -155,6 +155,14 @@ internal sealed class AutoPlayer : Behaviour
                 claimed.Add((m.mykem, m.mygiavi));
             }
         }
+        // a pizza in an oven is out of sight but still on its way
+        foreach (var oven in Engine.FindGameObjectsWithTag("bep"))
+        {
+            var inside = oven.GetComponent<Bep>()?.banhTrongBep;
+            if (!inside.IsAlive() || inside.ActiveInHierarchy) continue;
+            var m = inside.GetComponent<PizzaMode>();
+            if (m is not null) claimed.Add((m.mykem, m.mygiavi));
+        }
         var open = new List<(PizzaMode.KEM, PizzaMode.GIAVI)>();
         foreach (var o in orders)
         {

@@ -33,9 +33,11 @@ internal static class HintBuilder
     {
         var pointer = SceneKit.Obj(e, "GuestHint", null, Vector3.Zero, template: true);
         pointer.Tag = "mt";
-        var hand = SceneKit.SpriteChild(pointer, "hand", "hint_hand", "Hint", 1, new Vector3(0f, 1.75f, 0f), 0.9f);
-        hand.AddComponent<Bob>();
-        var label = SceneKit.Label(pointer, "words", "Serve it here", new Vector3(0f, 2.5f, 0f), 0.34f, SceneKit.Gold);
+        // the hand points from the side: above the head it would sit under the HUD
+        var hand = SceneKit.SpriteChild(pointer, "hand", "hint_hand", "Hint", 1, new Vector3(-1.1f, 0.1f, 0f), 0.9f);
+        hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        hand.AddComponent<Bob>().height = 0.12f;
+        var label = SceneKit.Label(pointer, "words", "Serve it here", new Vector3(-1.1f, 0.75f, 0f), 0.34f, SceneKit.Gold);
         label.SortingLayerName = "Hint";
         return pointer;
     }
