@@ -117,4 +117,13 @@ internal sealed class Kitchen
         Host.RunUntil(() => (waiting = Guests().FirstOrDefault(g => !g.TakedCake && g.Transform.Position == g.endPoint)) is not null, maxSeconds);
         return waiting ?? throw new InvalidOperationException("no customer reached the counter");
     }
+
+    /// <summary>Positions that went through the pointer's screen conversion compare within a thousandth.</summary>
+    public static readonly IEqualityComparer<Vector3> Near = new NearComparer();
+
+    private sealed class NearComparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= 1e-3f;
+        public int GetHashCode(Vector3 v) => 0;
+    }
 }
