@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game;
 using Platform;
 
@@ -36,4 +37,136 @@ public class CustomerTests
         Assert.Equal(points, GameManager.currentScore);
         Assert.Equal(points.ToString(System.Globalization.CultureInfo.InvariantCulture), k.Hud.scorelb!.Text);
     }
+
+    [Fact]
+    public void An_unserved_customer_grows_impatient_twice_then_leaves_and_frees_its_place()
+    {
+        // patience stages of 20 s
+        var k = new Kitchen(level: 2);
+        var first = k.Get<GuestManager>("GuestManager").GuestLive[0].GetComponent<perGuest>()!;
+        var body = first.Transform.Find("body")!.GameObject.GetComponent<SpriteRenderer>()!;
+        Assert.Equal("GuestGO", body.SortingLayerName);
+
+        // the level started with the first frame: the walk in takes 3 s, each patience stage 20 s, then 5 s more
+        k.At(3.2f);
+        Assert.Equal(first.endPoint, first.Transform.Position);
+        Assert.Equal("Guest", body.SortingLayerName);
+        Assert.True(BubbleOf(first).ActiveSelf);
+
+        k.At(22.8f);
+        Assert.Equal(0, Kitchen.Stage(first.GameObject));
+        k.At(23.2f);
+        Assert.Equal(1, Kitchen.Stage(first.GameObject));
+        k.At(42.8f);
+        Assert.Equal(1, Kitchen.Stage(first.GameObject));
+        k.At(43.2f);
+        Assert.Equal(-1, Kitchen.Stage(first.GameObject));
+
+        k.At(47.8f);
+        Assert.False(first.TakedCake);
+        k.At(48.2f);
+        Assert.True(first.TakedCake);
+        Assert.False(BubbleOf(first).ActiveSelf);
+        Assert.Equal("GuestGO", body.SortingLayerName);
+
+        // the place stays taken for the whole walk out
+        k.At(50.8f);
+        Assert.True(first.IsAlive());
+        Assert.Contains(first.ID, GuestManager.endPointIndexsTemp);
+        k.At(51.2f);
+        Assert.False(first.IsAlive());
+        Assert.DoesNotContain(first.ID, GuestManager.endPointIndexsTemp);
+        Assert.Equal(0, GameManager.currentScore);
+    }
+
+    [Fact]
+    public void Customers_take_free_counter_places_and_none_comes_while_all_are_taken()
+    {
+        var k = new Kitchen(level: 2);
+        var spawner = k.Get<GuestManager>("GuestManager");
+
+        // one every five seconds, until the three places are taken
+        k.At(10.5f);
+        Assert.Equal(3, spawner.GuestLive.Count);
+        var places = spawner.GuestLive.Select(g => g.GetComponent<perGuest>()!.ID).ToList();
+        Assert.Equal([0, 1, 2], places.Order());
+        Assert.Equal(places, GuestManager.endPointIndexsTemp);
+
+        // the bubble at the rightmost place opens the other way
+        k.At(13.5f);
+        foreach (var guest in spawner.GuestLive.Select(g => g.GetComponent<perGuest>()!))
+        {
+            var bubble = BubbleOf(guest).Transform;
+            var (at, turn) = guest.ID == 1 ? (new Vector3(-2.65f, 1.12f, 0f), -180f) : (new Vector3(1.6f, 1.12f, 0f), 0f);
+            Assert.Equal(at, bubble.LocalPosition, Kitchen.Near);
+            Assert.Equal(turn, bubble.LocalEulerAngles.Y, 3);
+        }
+
+        // the first leaves 45 s at the counter after it came; no turn before that finds a place
+        k.At(50.5f);
+        Assert.Equal(3, spawner.GuestLive.Count);
+        k.At(55.5f);
+        Assert.Equal(4, spawner.GuestLive.Count);
+        var newcomer = spawner.GuestLive[3].GetComponent<perGuest>()!;
+        Assert.Equal(places[0], newcomer.ID);
+        Assert.Equal(3, GuestManager.endPointIndexsTemp.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_guided_level_sends_one_customer_who_outwaits_the_clock()
+    {
+        var k = new Kitchen(level: 1);
+        k.Seconds(605f);
+
+        var guest = Assert.Single(k.Get<GuestManager>("GuestManager").GuestLive);
+        Assert.True(guest.IsAlive());
+        Assert.Equal(0, Kitchen.Stage(guest));
+        Assert.True(GUImanager.isWin);
+    }
+
+    [Fact]
+    public void An_angry_customer_still_pays_in_full()
+    {
+        // patience stages of 20 s; the bake is started early and waits in the oven
+        var k = new Kitchen(level: 2);
+        var first = k.Get<GuestManager>("GuestManager").GuestLive[0].GetComponent<perGuest>()!;
+        k.Seconds(3.2f);
+        var pizza = k.Ready(first.myKem, first.myGiavi);
+        k.Bake(pizza, k.Find("Oven1"));
+
+        k.Host.RunUntil(() => Kitchen.Stage(first.GameObject) == -1, 45f);
+        k.Tap("Oven1");
+        k.Carry(pizza, first.Transform.Position);
+
+        Assert.False(pizza.IsAlive());
+        Assert.Equal(2, Kitchen.Stage(first.GameObject));
+        k.Seconds(3.1f);
+        Assert.Equal(20, GameManager.currentScore);
+    }
+
+    [Fact]
+    public void A_customer_just_served_ignores_a_second_pizza_which_goes_back_to_its_oven()
+    {
+        var k = new Kitchen(level: 1);
+        var guest = k.WaitingGuest();
+        var spot = k.Find("Oven2").Transform.Position;
+        var first = k.Ready(guest.myKem, guest.myGiavi);
+        k.Carry(first, k.Find("Oven1").Transform.Position);
+        var second = k.Baked(guest.myKem, guest.myGiavi, "Oven2");
+        k.Tap("Oven1");
+
+        k.Carry(first, guest.Transform.Position);
+        k.Carry(second, guest.Transform.Position);
+
+        Assert.False(first.IsAlive());
+        Assert.True(second.IsAlive());
+        Assert.Single(k.Log, l => l.StartsWith("PIZZA POINT:", StringComparison.Ordinal));
+        k.Seconds(1f);
+        Assert.Equal(new Vector3(spot.X, spot.Y, -2f), second.Transform.Position, Kitchen.Near);
+        k.Seconds(2.5f);
+        Assert.Equal(20, GameManager.currentScore);
+    }
+
+    private static GameObject BubbleOf(perGuest guest) =>
+        guest.Transform.Children.Select(c => c.GameObject).Single(c => c.Tag == "say");
 }

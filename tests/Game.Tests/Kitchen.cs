@@ -29,6 +29,9 @@ internal sealed class Kitchen
 
     public void Seconds(float s) => Host.RunSeconds(s);
 
+    /// <summary>Runs until the game clock reads <paramref name="time"/> seconds since the scene was built.</summary>
+    public void At(float time) => Host.RunUntil(() => Engine.Clock.Time >= time, time + 1f);
+
     public void Tap(GameObject target) => Host.Tap(target.Transform.Position);
 
     public void Tap(string name) => Tap(Find(name));
