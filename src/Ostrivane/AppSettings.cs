@@ -10,6 +10,7 @@ internal sealed record AppSettings
     public string PublisherUrl { get; init; } = "";
     public string StoreDetailsUrl { get; init; } = "";
     public string StoreSearchUrl { get; init; } = "";
+    public string DeveloperPage { get; init; } = "";
     public string? FontPath { get; init; }
     public WebOptions Web { get; init; } = new();
     public HouseAdContent Ads { get; init; } = new();
@@ -37,6 +38,7 @@ internal sealed record AppSettings
             PublisherUrl = config["Servers:Publisher"] ?? "",
             StoreDetailsUrl = Template(config, "Store:DetailsUrl", "{id}"),
             StoreSearchUrl = Template(config, "Store:SearchUrl", "{q}"),
+            DeveloperPage = config["Store:DeveloperPage"] ?? "",
             FontPath = string.IsNullOrWhiteSpace(config["Font"]) ? null : config["Font"],
             Web = new WebOptions
             {

@@ -35,6 +35,15 @@ internal static class Runner
                 Console.Error.WriteLine($"error: {e.Message}");
                 return 2;
             }
+            try
+            {
+                if (settings.DeveloperPage.Length > 0) GameEntry.UseDeveloperPage(settings.DeveloperPage);
+            }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine($"error: Store:DeveloperPage: {e.Message}");
+                return 2;
+            }
             var seed = options.Seed ?? (Environment.TickCount64 ^ DateTime.UtcNow.Ticks) & 0x7FFF_FFFF;
             log.Write($"seed {seed}");
             var prefs = new JsonPrefs(JsonPrefs.DefaultPath(AppFolder), log);

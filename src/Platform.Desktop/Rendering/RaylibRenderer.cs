@@ -79,9 +79,12 @@ public sealed class RaylibRenderer : IRenderBackend
             else Raylib.ShowCursor();
             cursorHidden = hide;
         }
-        if (gpu is null || texture is null || !Raylib.IsCursorOnScreen()) return;
+        // a bot may hold the pointer: draw the picture where the engine's pointer is, not the mouse
+        var driven = engine.Input.Source is not DesktopInput;
+        if (gpu is null || texture is null || (!driven && !Raylib.IsCursorOnScreen())) return;
         var k = Math.Clamp(Raylib.GetScreenHeight() / 768f, 0.75f, 2f);
-        var mouse = Raylib.GetMousePosition();
+        var pointer = engine.Input.PointerPosition;
+        var mouse = new Vector2(pointer.X, Raylib.GetScreenHeight() - pointer.Y);
         var x = mouse.X - cursor.HotSpot.X * k;
         var y = mouse.Y - cursor.HotSpot.Y * k;
         SetPremultiplied(true);
