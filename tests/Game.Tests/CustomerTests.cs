@@ -51,7 +51,7 @@ public class CustomerTests
         k.At(3.2f);
         Assert.Equal(first.endPoint, first.Transform.Position);
         Assert.Equal("Guest", body.SortingLayerName);
-        Assert.True(BubbleOf(first).ActiveSelf);
+        Assert.True(Kitchen.Bubble(first).ActiveSelf);
 
         k.At(22.8f);
         Assert.Equal(0, Kitchen.Stage(first.GameObject));
@@ -66,7 +66,7 @@ public class CustomerTests
         Assert.False(first.TakedCake);
         k.At(48.2f);
         Assert.True(first.TakedCake);
-        Assert.False(BubbleOf(first).ActiveSelf);
+        Assert.False(Kitchen.Bubble(first).ActiveSelf);
         Assert.Equal("GuestGO", body.SortingLayerName);
 
         // the place stays taken for the whole walk out
@@ -96,7 +96,7 @@ public class CustomerTests
         k.At(13.5f);
         foreach (var guest in spawner.GuestLive.Select(g => g.GetComponent<perGuest>()!))
         {
-            var bubble = BubbleOf(guest).Transform;
+            var bubble = Kitchen.Bubble(guest).Transform;
             var (at, turn) = guest.ID == 1 ? (new Vector3(-2.65f, 1.12f, 0f), -180f) : (new Vector3(1.6f, 1.12f, 0f), 0f);
             Assert.Equal(at, bubble.LocalPosition, Kitchen.Near);
             Assert.Equal(turn, bubble.LocalEulerAngles.Y, 3);
@@ -166,7 +166,4 @@ public class CustomerTests
         k.Seconds(2.5f);
         Assert.Equal(20, GameManager.currentScore);
     }
-
-    private static GameObject BubbleOf(perGuest guest) =>
-        guest.Transform.Children.Select(c => c.GameObject).Single(c => c.Tag == "say");
 }

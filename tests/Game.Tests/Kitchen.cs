@@ -117,9 +117,13 @@ internal sealed class Kitchen
     public perGuest WaitingGuest(float maxSeconds = 10f)
     {
         perGuest? waiting = null;
-        Host.RunUntil(() => (waiting = Guests().FirstOrDefault(g => !g.TakedCake && g.Transform.Position == g.endPoint)) is not null, maxSeconds);
+        Host.RunUntil(() => (waiting = Guests().FirstOrDefault(g => !g.TakedCake && Bubble(g).ActiveSelf)) is not null, maxSeconds);
         return waiting ?? throw new InvalidOperationException("no customer reached the counter");
     }
+
+    /// <summary>The speech bubble with the customer's order.</summary>
+    public static GameObject Bubble(perGuest guest) =>
+        guest.Transform.Children.Select(c => c.GameObject).Single(c => c.Tag == "say");
 
     /// <summary>Positions that went through the pointer's screen conversion compare within a thousandth.</summary>
     public static readonly IEqualityComparer<Vector3> Near = new NearComparer();
