@@ -23,8 +23,7 @@ internal static class KitchenBuilder
     {
         var oven = SceneKit.Obj(e, "Oven" + (index + 1), null, at, template: false);
         oven.Tag = "bep";
-        var look = SceneKit.Look(oven, "oven_idle", "Kitchen", 0);
-        _ = look;
+        SceneKit.Look(oven, "oven_idle", "Kitchen", 0);
         SceneKit.Box(oven, 1.6f, 1.7f, trigger: true);
         var setter = oven.AddComponent<AnimationSetValue>();
         setter.nextStepID = 3;
@@ -108,15 +107,12 @@ internal static class KitchenBuilder
         var creamSpoons = new GameObject[Creams.Length];
         for (var i = 0; i < Creams.Length; i++)
         {
-            var spoon = SceneKit.Obj(e, "CreamSpoon_" + Creams[i], null, new Vector3(Layout.CreamSpoonX[i], Layout.SpoonY, 0f), template: false);
-            SceneKit.Look(spoon, "spoon_cream_" + Creams[i], "Kitchen", 2);
-            SceneKit.Box(spoon, 0.85f, 1.05f, trigger: false);
+            var spoon = Spoon(e, "CreamSpoon_" + Creams[i], "spoon_cream_" + Creams[i], Layout.CreamSpoonX[i], UpdateMouse.MOUSETYPE.KEM);
             var thia = spoon.AddComponent<ThiaKem>();
             thia.kemS = toolSprites;
             thia.kemSR = creamLook;
             thia.Mykem = (PizzaMode.KEM)i;
             thia._au = Sounds.Clip(e, "spoon_cream");
-            spoon.AddComponent<UpdateMouse>().mouseType = UpdateMouse.MOUSETYPE.KEM;
             creamSpoons[i] = spoon;
         }
 
@@ -125,15 +121,12 @@ internal static class KitchenBuilder
         var seasoningSpoons = new GameObject[Seasonings.Length];
         for (var i = 0; i < Seasonings.Length; i++)
         {
-            var spoon = SceneKit.Obj(e, "SeasoningSpoon_" + Seasonings[i], null, new Vector3(Layout.SeasoningSpoonX[i], Layout.SpoonY, 0f), template: false);
-            SceneKit.Look(spoon, "spoon_seasoning_" + Seasonings[i], "Kitchen", 2);
-            SceneKit.Box(spoon, 0.85f, 1.05f, trigger: false);
+            var spoon = Spoon(e, "SeasoningSpoon_" + Seasonings[i], "spoon_seasoning_" + Seasonings[i], Layout.SeasoningSpoonX[i], UpdateMouse.MOUSETYPE.GIAVI);
             var thia = spoon.AddComponent<ThiaGiavi>();
             thia.kemS = shakerSprites;
             thia.kemSR = seasoningLook;
             thia.mygiavi = (PizzaMode.GIAVI)i;
             thia.soundGV = Sounds.Clip(e, "spoon_seasoning");
-            spoon.AddComponent<UpdateMouse>().mouseType = UpdateMouse.MOUSETYPE.GIAVI;
             seasoningSpoons[i] = spoon;
         }
 
@@ -146,5 +139,15 @@ internal static class KitchenBuilder
             g.seasoningSpoons = seasoningSpoons;
             g.seasoning = seasoning;
         }
+    }
+
+    /// <summary>A pot or jar on the tray; pressing it also puts the matching tool in the hand.</summary>
+    private static GameObject Spoon(Engine e, string name, string art, float x, UpdateMouse.MOUSETYPE tool)
+    {
+        var spoon = SceneKit.Obj(e, name, null, new Vector3(x, Layout.SpoonY, 0f), template: false);
+        SceneKit.Look(spoon, art, "Kitchen", 2);
+        SceneKit.Box(spoon, 0.85f, 1.05f, trigger: false);
+        spoon.AddComponent<UpdateMouse>().mouseType = tool;
+        return spoon;
     }
 }
