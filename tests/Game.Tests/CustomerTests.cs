@@ -166,4 +166,18 @@ public class CustomerTests
         k.Seconds(2.5f);
         Assert.Equal(20, GameManager.currentScore);
     }
+
+    [Fact]
+    public void After_the_win_at_most_one_more_customer_comes()
+    {
+        var k = new Kitchen(level: 2);
+        GameManager.currentScore = 99;
+        k.Hud.showAddScore(1, Vector3.Zero);
+
+        // decided at about 3 s; the turn already waiting sends one more at 5 s, then the spawner stops
+        k.At(4f);
+        Assert.True(GUImanager.isWin);
+        k.At(30f);
+        Assert.Equal(2, k.Get<GuestManager>("GuestManager").GuestLive.Count);
+    }
 }

@@ -138,4 +138,24 @@ public class KitchenTests
         k.Tap(pizza);
         Assert.Equal(0, Kitchen.Stage(pizza));
     }
+
+    [Fact]
+    public void While_the_clock_stands_still_a_pizza_takes_the_press_but_does_not_move()
+    {
+        var k = new Kitchen(level: 2);
+        var pizza = k.Dough()!;
+        var home = pizza.Transform.Position;
+
+        k.Engine.Clock.TimeScale = 0f;
+        k.Tap("CreamSpoon_white");
+        k.Host.Press(home);
+        k.Host.Step();
+        Assert.Equal(1, Kitchen.Stage(pizza));
+        k.Host.MoveTo(new Vector3(0f, 0f, 0f));
+        k.Host.Step(5);
+        Assert.Equal(home, pizza.Transform.Position);
+        k.Host.Release();
+        k.Host.Step();
+        Assert.Equal(home, pizza.Transform.Position);
+    }
 }
