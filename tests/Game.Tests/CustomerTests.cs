@@ -180,4 +180,49 @@ public class CustomerTests
         k.At(30f);
         Assert.Equal(2, k.Get<GuestManager>("GuestManager").GuestLive.Count);
     }
+
+    [Fact]
+    public void A_customer_still_walking_in_is_judged_against_the_order_it_has_not_shown_yet()
+    {
+        var k = new Kitchen(level: 2);
+        var spawner = k.Get<GuestManager>("GuestManager");
+        var oven = k.Find("Oven1");
+        var pizza = k.Ready(PizzaMode.KEM.RED, PizzaMode.GIAVI.YELLOW);
+        k.Bake(pizza, oven);
+
+        // the third customer comes at 10 s and walks for 3 s
+        k.At(10.3f);
+        var walking = spawner.GuestLive[2].GetComponent<perGuest>()!;
+        Assert.False(Kitchen.Bubble(walking).ActiveSelf);
+        k.Tap(oven);
+        k.Carry(pizza, walking.Transform.Position);
+
+        Assert.False(pizza.IsAlive());
+        var matches = (walking.myKem == PizzaMode.KEM.RED ? 1 : 0) + (walking.myGiavi == PizzaMode.GIAVI.YELLOW ? 1 : 0);
+        Assert.Contains("PIZZA POINT:" + matches, k.Log);
+        Assert.True(walking.TakedCake);
+    }
+
+    [Fact]
+    public void A_baked_pizza_carried_across_a_customer_is_judged_by_nobody()
+    {
+        var k = new Kitchen(level: 1);
+        var guest = k.WaitingGuest();
+        var pizza = k.Baked(guest.myKem, guest.myGiavi);
+        var spot = pizza.Transform.Position;
+
+        k.Host.Press(spot);
+        k.Host.Step();
+        k.Host.MoveTo(guest.Transform.Position);
+        k.Host.Step(20);
+        k.Host.MoveTo(new Vector3(0.5f, -0.6f, 0f));
+        k.Host.Step();
+        k.Host.Release();
+        k.Seconds(1f);
+
+        Assert.True(pizza.IsAlive());
+        Assert.False(guest.TakedCake);
+        Assert.DoesNotContain(k.Log, l => l.StartsWith("PIZZA POINT:", StringComparison.Ordinal));
+        Assert.Equal(spot, pizza.Transform.Position, Kitchen.Near);
+    }
 }
