@@ -145,6 +145,25 @@ public class CustomerTests
     }
 
     [Fact]
+    public void One_pizza_dropped_where_two_customers_stand_is_judged_once()
+    {
+        var k = new Kitchen(level: 2);
+        k.At(9f);
+        var guests = k.Guests();
+        Assert.True(guests.Count >= 2);
+        var (a, b) = (guests[0], guests[1]);
+        // stand the second customer where the first waits, as a walking customer passing by would
+        b.Transform.Position = a.Transform.Position;
+
+        var pizza = k.Baked(a.myKem, a.myGiavi);
+        k.Carry(pizza, a.Transform.Position);
+
+        Assert.False(pizza.IsAlive());
+        Assert.Single(k.Log, l => l.StartsWith("PIZZA POINT:", StringComparison.Ordinal));
+        Assert.Single(guests, g => g.TakedCake);
+    }
+
+    [Fact]
     public void A_customer_just_served_ignores_a_second_pizza_which_goes_back_to_its_oven()
     {
         var k = new Kitchen(level: 1);

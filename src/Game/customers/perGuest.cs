@@ -118,7 +118,8 @@ public class perGuest : Behaviour
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
-        if (takedCake || other.GameObject.Tag != "banh") return;
+        // a pizza already taken by another customer this step is gone, even if it still touches
+        if (takedCake || other.GameObject.Tag != "banh" || other.GameObject.IsDestroyRequested) return;
         Engine.Log.Write("Oh Banh");
         var pizzaAni = other.GameObject.GetComponent<Animator>();
         if (pizzaAni is null || pizzaAni.GetInteger("stage") != 3) return;

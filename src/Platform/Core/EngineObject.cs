@@ -16,4 +16,7 @@ public abstract class EngineObject
 
     /// <summary>True when a destroy has been requested and will take effect at the end of the frame.</summary>
     internal bool DestroyPending { get; set; }
+
+    /// <summary>True from the moment a destroy is requested (it takes effect at the end of the frame), and after.</summary>
+    public bool IsDestroyRequested => DestroyPending || IsDestroyed;
 }
