@@ -55,6 +55,14 @@ internal static class SceneKit
         return box;
     }
 
+    /// <summary>A state machine with one state per value of "stage", each playing its clip (the clip's name names the state).</summary>
+    public static AnimatorController ByStage(string name, params (int Stage, AnimationClip Clip)[] states)
+    {
+        var c = new AnimatorController(name).Parameter("stage");
+        foreach (var (stage, clip) in states) c.When(c.State(clip.Name, clip), "stage", ConditionMode.Equals, stage);
+        return c;
+    }
+
     public static readonly Color Cream = Color.FromHex("#fff4dc");
     public static readonly Color Gold = Color.FromHex("#ffd35c");
 }

@@ -53,12 +53,7 @@ internal static class KitchenBuilder
             .Sprite("", 0f, Art.Sprite(e, "oven_done"))
             .Scale("", 0f, one).Scale("", 0.5f, new Vector3(1.05f, 1.05f, 1f)).Scale("", 1f, one);
 
-        var c = new AnimatorController("oven").Parameter("stage");
-        c.When(c.State("idle", idle), "stage", ConditionMode.Equals, 0);
-        c.When(c.State("lit", lit), "stage", ConditionMode.Equals, 1);
-        c.When(c.State("baking", baking), "stage", ConditionMode.Equals, 2);
-        c.When(c.State("done", done), "stage", ConditionMode.Equals, 3);
-        return c;
+        return SceneKit.ByStage("oven", (0, idle), (1, lit), (2, baking), (3, done));
     }
 
     private static void Bin(Engine e)

@@ -59,13 +59,7 @@ internal static class CustomerTemplate
             happy.Position("face", t, face + new Vector3(0f, y, 0f));
         }
 
-        var c = new AnimatorController("customer").Parameter("stage");
-        var s0 = c.State("calm", calm);
-        c.When(s0, "stage", ConditionMode.Equals, 0);
-        c.When(c.State("impatient", impatient), "stage", ConditionMode.Equals, 1);
-        c.When(c.State("angry", angry), "stage", ConditionMode.Equals, -1);
-        c.When(c.State("happy", happy), "stage", ConditionMode.Equals, 2);
-        return c;
+        return SceneKit.ByStage("customer", (0, calm), (1, impatient), (-1, angry), (2, happy));
     }
 
     private static void Bobbing(AnimationClip clip, Vector3 face, float length, float height)

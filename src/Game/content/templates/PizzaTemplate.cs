@@ -82,11 +82,6 @@ internal static class PizzaTemplate
             .Active("kem", 0f, true).Active("muoi", 0f, true).Active("giavi", 0f, true).Active("glaze", 0f, true)
             .Scale("", 0f, normal).Scale("", 0.2f, big).Scale("", 0.4f, normal);
 
-        var c = new AnimatorController("pizza").Parameter("stage");
-        c.When(c.State("plain", plain), "stage", ConditionMode.Equals, 0);
-        c.When(c.State("creamed", creamed), "stage", ConditionMode.Equals, 1);
-        c.When(c.State("seasoned", seasoned), "stage", ConditionMode.Equals, 2);
-        c.When(c.State("baked", baked), "stage", ConditionMode.Equals, 3);
-        return c;
+        return SceneKit.ByStage("pizza", (0, plain), (1, creamed), (2, seasoned), (3, baked));
     }
 }
