@@ -50,7 +50,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     public DesktopAudio(ILog log, bool openDevice = true)
     {
         this.log = log;
-        if (openDevice)
+        if (openDevice && SoundHardware.MayBePresent())
         {
             Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
             Raylib.InitAudioDevice();
