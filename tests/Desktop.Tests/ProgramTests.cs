@@ -34,6 +34,32 @@ public sealed class ProgramTests : IDisposable
         Assert.True(counts.Values.Max() < bitmap.Width * bitmap.Height * 0.5, "one colour covers half the frame");
     }
 
+    [WindowFact]
+    public void The_kitchen_at_work_fills_the_window()
+    {
+        var shot = dir.File("play.png");
+        var run = Run(["--scene", "Play", "--level", "2", "--autoplay", "--seed", "5", "--quit-after", "25", "--screenshot", shot], display: Display.Name);
+        Assert.True(run.Code == 0, run.ToString());
+        Assert.Contains("CASE 2", run.Out);
+        Assert.Contains("I count0", run.Out);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        Assert.True(bitmap.Pixels.Select(p => (p.Red >> 4) << 8 | (p.Green >> 4) << 4 | p.Blue >> 4).Distinct().Count() >= 200, "the kitchen looks empty");
+    }
+
+    [Theory]
+    [InlineData("1", "60", "PIZZA POINT:2", "20 >= 1")]
+    [InlineData("2", "300", "CASE 2", " >= 100")]
+    public void Headless_the_bot_wins_a_level_through_the_real_program(string level, string seconds, string first, string then)
+    {
+        var run = Run(["--headless", "--autoplay", "--scene", "Play", "--level", level, "--seed", "11", "--quit-after", seconds], display: null);
+        Assert.True(run.Code == 0, run.ToString());
+        var lines = run.Out.Split('\n', StringSplitOptions.TrimEntries).ToList();
+        var at = lines.IndexOf(first);
+        Assert.True(at >= 0, run.ToString());
+        Assert.Contains(lines.Skip(at), l => l.EndsWith(then, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Headless_runs_with_no_display_at_all_and_stops_on_game_time()
     {
