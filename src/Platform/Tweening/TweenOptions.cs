@@ -14,8 +14,8 @@ public enum LoopType
 /// <summary>Ease, delay, loop and the callbacks by name of a tween.</summary>
 public sealed record TweenOptions
 {
-    /// <summary>The default ease of the library.</summary>
-    public const EaseType DefaultEase = EaseType.EaseOutExpo;
+    /// <summary>The default ease of the library: slow out, quick across, slow in, so an arrival is seen as one.</summary>
+    public const EaseType DefaultEase = EaseType.EaseInOutCubic;
 
     /// <summary>The curve.</summary>
     public EaseType Ease { get; init; } = DefaultEase;
