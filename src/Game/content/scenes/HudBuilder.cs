@@ -24,7 +24,7 @@ internal static class HudBuilder
         gui.scorelb = score;
         gui.targetlb = target;
         gui.tempAddScore = Popup(e);
-        gui.addSound = Sounds.Clip(e, "score");
+        gui.addSound = Sounds.Clip("score");
         return gui;
     }
 

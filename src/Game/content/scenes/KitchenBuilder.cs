@@ -27,9 +27,9 @@ internal static class KitchenBuilder
         SceneKit.Box(oven, 1.6f, 1.7f, trigger: true);
         var setter = oven.AddComponent<AnimationSetValue>();
         setter.nextStepID = 3;
-        setter.sound = Sounds.Clip(e, "oven_done");
+        setter.sound = Sounds.Clip("oven_done");
         var fx = oven.AddComponent<OvenFx>();
-        fx.ignition = Sounds.Clip(e, "oven_start");
+        fx.ignition = Sounds.Clip("oven_start");
         var animator = oven.AddComponent<Animator>();
         animator.Controller = OvenController(e);
         oven.AddComponent<Bep>();
@@ -64,7 +64,7 @@ internal static class KitchenBuilder
         var lid = bin.AddComponent<BinLid>();
         lid.closed = Art.Sprite(e, "bin");
         lid.open = Art.Sprite(e, "bin_open");
-        bin.AddComponent<thungrac>()._au = Sounds.Clip(e, "bin");
+        bin.AddComponent<thungrac>()._au = Sounds.Clip("bin");
     }
 
     private static void DoughStation(Engine e, GameObject pizzaTemplate)
@@ -80,7 +80,7 @@ internal static class KitchenBuilder
         bot.poCake1 = place1;
         bot.poCake2 = place2;
         bot.PizzaGroup = group;
-        bot._au = Sounds.Clip(e, "dough");
+        bot._au = Sounds.Clip("dough");
     }
 
     private static void Tools(Engine e)
@@ -107,7 +107,7 @@ internal static class KitchenBuilder
             thia.kemS = toolSprites;
             thia.kemSR = creamLook;
             thia.Mykem = (PizzaMode.KEM)i;
-            thia._au = Sounds.Clip(e, "spoon_cream");
+            thia._au = Sounds.Clip("spoon_cream");
             creamSpoons[i] = spoon;
         }
 
@@ -121,7 +121,7 @@ internal static class KitchenBuilder
             thia.kemS = shakerSprites;
             thia.kemSR = seasoningLook;
             thia.mygiavi = (PizzaMode.GIAVI)i;
-            thia.soundGV = Sounds.Clip(e, "spoon_seasoning");
+            thia.soundGV = Sounds.Clip("spoon_seasoning");
             seasoningSpoons[i] = spoon;
         }
 

@@ -43,7 +43,7 @@ internal static class PlayScene
         music.Loop = true;
         music.Volume = 0.45f;
         var manager = managerObj.AddComponent<GameManager>();
-        for (var i = 1; i <= 5; i++) manager.backMusic.Add(Sounds.Clip(e, "music_level" + i));
+        for (var i = 1; i <= 5; i++) manager.backMusic.Add(Sounds.Clip("music_level" + i));
 
         var pizza = PizzaTemplate.Build(e);
         KitchenBuilder.Build(e, pizza);

@@ -21,9 +21,9 @@ internal static class CustomerTemplate
         SceneKit.Box(root, 1.3f, 2.4f, trigger: true);
 
         var voice = root.AddComponent<CustomerVoice>();
-        voice.happy = Sounds.Clip(e, "customer_happy");
-        voice.meh = Sounds.Clip(e, "customer_meh");
-        voice.angry = Sounds.Clip(e, "customer_angry");
+        voice.happy = Sounds.Clip("customer_happy");
+        voice.meh = Sounds.Clip("customer_meh");
+        voice.angry = Sounds.Clip("customer_angry");
 
         SceneKit.SpriteChild(root, "body", $"customer{person + 1}_body", "GuestGO", 0, Vector3.Zero);
         SceneKit.SpriteChild(root, "face", "face_calm", "GuestGO", 1, FaceOffsets[person]);

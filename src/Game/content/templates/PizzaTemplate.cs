@@ -38,8 +38,8 @@ internal static class PizzaTemplate
 
         var fx = root.AddComponent<PizzaFx>();
         fx.drops = drops;
-        fx.creamSound = Sounds.Clip(e, "apply_cream");
-        fx.seasoningSound = Sounds.Clip(e, "apply_seasoning");
+        fx.creamSound = Sounds.Clip("apply_cream");
+        fx.seasoningSound = Sounds.Clip("apply_seasoning");
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller(e, s);
