@@ -39,6 +39,13 @@ public static class GameEntry
         GameManager.myURL = url;
     }
 
+    /// <summary>Takes the online addresses and ad units from the settings.</summary>
+    public static void UseOnline(OnlineSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        OnlineSettings.Current = settings;
+    }
+
     /// <summary>Puts every run-wide value back to how a fresh run starts.</summary>
     public static void ResetStatics() => GameStatics.Reset();
 }
