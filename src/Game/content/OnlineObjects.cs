@@ -5,7 +5,7 @@ namespace Game.Content;
 /// <summary>The run's persistent online objects: "LoadAdsApp" with its loaders and probe, and the zone B loader.</summary>
 internal static class OnlineObjects
 {
-    public const string Holder = "LoadAdsApp";
+    public const string Holder = PromoNames.LoadAdsApp;
     public const string ZoneBHolder = "LoadAdsZoneB";
 
     /// <summary>Creates them unless an earlier scene already did; their loaders mark them to outlive scene loads.</summary>
