@@ -129,6 +129,7 @@ public sealed class DesktopWindow : IDisposable
         disposed = true;
         Audio.Dispose();
         Font.Dispose();
+        Input.Dispose();
         Raylib.CloseWindow();
     }
 }
