@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Platform.Desktop;
 
 namespace Desktop.Tests;
@@ -95,42 +94,5 @@ public sealed class LogTests : IDisposable
         Assert.DoesNotContain("   at ", run.Err);
     }
 
-    private sealed record Result(int Code, string Out, string Err)
-    {
-        public override string ToString() => $"exit {Code}\n--- stdout\n{Out}\n--- stderr\n{Err}";
-    }
-
-    // stdout null: read it; "closed": the program starts with no stdout at all; a path: stdout goes there
-    private Result Program(string[] args, string? stdout)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var program = Path.Combine(AppContext.BaseDirectory, "Ostrivane.dll");
-        var info = new ProcessStartInfo(stdout is null ? dotnet : "/bin/sh")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = dir.Path,
-        };
-        if (stdout is not null)
-        {
-            // the shell only moves stdout; the program and its arguments are passed as they are
-            info.ArgumentList.Add("-c");
-            info.ArgumentList.Add(stdout == "closed" ? "exec \"$0\" \"$@\" >&-" : "exec \"$0\" \"$@\" >/dev/full");
-            info.ArgumentList.Add(dotnet);
-        }
-        info.ArgumentList.Add(program);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["XDG_CONFIG_HOME"] = dir.File("config");
-        info.Environment.Remove("DISPLAY");
-        using var p = Process.Start(info)!;
-        var o = p.StandardOutput.ReadToEndAsync();
-        var e = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the program did not finish");
-        }
-        return new Result(p.ExitCode, o.Result, e.Result);
-    }
+    private ProgramRun Program(string[] args, string? stdout) => ProgramRun.Start(dir.Path, args, stdout: stdout);
 }

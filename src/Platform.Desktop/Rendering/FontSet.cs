@@ -25,26 +25,50 @@ public sealed class FontSet : IDisposable
 
     /// <summary>
     /// Loads <paramref name="configured"/>, or the system's sans-serif font from fontconfig; falls back to the
-    /// built-in font with one log line. Needs the window.
+    /// built-in font with one log line saying why. Needs the window.
     /// </summary>
     public static FontSet Load(string? configured, ILog log)
     {
         var path = string.IsNullOrWhiteSpace(configured) ? FindSystemFont() : configured;
-        if (path is not null && File.Exists(path))
-        {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 1)
-            {
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                font.Texture = texture;
-                return new FontSet(font, false, path);
-            }
-        }
-        log.Write(path is null ? "no system font found; using the built-in font" : $"font {path} could not be loaded; using the built-in font");
+        Font loaded = default;
+        var problem = path is null ? null : TryLoad(path, out loaded);
+        if (path is not null && problem is null) return new FontSet(loaded, false, path);
+        log.Write(path is null ? "no system font found; using the built-in font" : $"font {path} could not be loaded ({problem}); using the built-in font");
         return new FontSet(Raylib.GetFontDefault(), true, null);
+    }
+
+    // what went wrong, or null with the font loaded; the bytes are checked before the native loader sees them
+    private static string? TryLoad(string path, out Font font)
+    {
+        font = default;
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return "no such file";
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.CanSeek && stream.Length > FontFile.MaxBytes) return $"larger than {FontFile.MaxBytes} bytes";
+            bytes = new byte[FontFile.MaxBytes + 1];
+            var length = 0;
+            int n;
+            while (length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0) length += n;
+            if (length > FontFile.MaxBytes) return $"larger than {FontFile.MaxBytes} bytes";
+            bytes = bytes[..length];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+        if (FontFile.Problem(bytes) is { } problem) return problem;
+        var codepoints = Codepoints();
+        var extension = System.IO.Path.GetExtension(path).ToLowerInvariant() is ".otf" ? ".otf" : ".ttf";
+        font = Raylib.LoadFontFromMemory(extension, bytes, BaseSize, codepoints, codepoints.Length);
+        // on a failure Raylib hands back its own pixel font, which must not be taken (or unloaded) as ours
+        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount <= 1) return "its glyphs could not be drawn";
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font.Texture = texture;
+        return null;
     }
 
     /// <summary>The file fontconfig picks for sans-serif, or null.</summary>

@@ -132,7 +132,7 @@ public sealed class DesktopWeb : IWebBackend, IDisposable
         var size = PictureHeader.TryReadSize(body);
         if (size is not { } s) return Failed("not a PNG or JPEG picture");
         if ((long)s.Width * s.Height > options.MaxPicturePixels) return Failed($"picture of {s.Width}x{s.Height} is too large");
-        var pixels = PictureDecoder.Decode(body);
+        var pixels = PictureDecoder.Decode(body, options.MaxPicturePixels);
         if (pixels is null) return Failed("the picture could not be decoded");
         var texture = new Texture(url, pixels.Width, pixels.Height) { Encoded = body, Handle = pixels };
         return new Outcome(null, body, "", texture);

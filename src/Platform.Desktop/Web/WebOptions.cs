@@ -10,7 +10,7 @@ public sealed record WebOptions
     /// <summary>Largest body accepted, in bytes.</summary>
     public long MaxBodyBytes { get; init; } = 8 * 1024 * 1024;
     /// <summary>Largest picture accepted, in pixels (width × height), so a small file cannot unpack into gigabytes.</summary>
-    public long MaxPicturePixels { get; init; } = 4096L * 4096;
+    public long MaxPicturePixels { get; init; } = PictureDecoder.DefaultMaxPixels;
     /// <summary>The User-Agent sent.</summary>
     public string UserAgent { get; init; } = "desktop";
 }
