@@ -1,0 +1,2 @@
+// the publisher targets drive the game, whose statics are process-wide
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
