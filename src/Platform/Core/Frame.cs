@@ -44,7 +44,7 @@ public sealed partial class Engine
         if (fixedAccumulator > Clock.FixedDeltaTime) fixedAccumulator = 0f;
 
         // 5
-        Input.Sample(Screen);
+        Input.Sample(Screen, Clock.UnscaledDeltaTime);
         Pointer.Dispatch();
 
         // 6

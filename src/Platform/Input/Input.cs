@@ -55,20 +55,48 @@ public sealed class Input
     /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
     public bool GetKeyDown(Key key) => keysDown[(int)key];
 
+    /// <summary>A tape that records each frame's input as read, or plays one back in place of the source; null for neither.</summary>
+    public InputTape? Tape { get; set; }
+
     internal bool Cancelled => cancelled;
 
-    internal void Sample(Screen screen)
+    internal void Sample(Screen screen, float realDeltaTime)
     {
         wasHeld = held;
         lastPosition = position;
+        if (Tape is { Playing: true } tape)
+        {
+            Play(tape.Next());
+            return;
+        }
         position = source.PointerPosition;
         if (!sampledOnce) lastPosition = position;
         sampledOnce = true;
-        cancelled = source.PointerCancelled && wasHeld;
-        held = source.PointerHeld && !cancelled;
+        var cancelledNow = source.PointerCancelled;
+        cancelled = cancelledNow && wasHeld;
+        var heldNow = source.PointerHeld;
+        held = heldNow && !cancelled;
         // a click is only taken when the button is free, so one that cannot be honoured waits a frame
         clicked = !held && !wasHeld && source.ConsumeClick();
         focus = source.HasFocus;
-        for (var i = 0; i < AllKeys.Length; i++) keysDown[i] = source.ConsumeKeyDown(AllKeys[i]);
+        var keys = 0;
+        for (var i = 0; i < AllKeys.Length; i++)
+        {
+            keysDown[i] = source.ConsumeKeyDown(AllKeys[i]);
+            if (keysDown[i]) keys |= 1 << i;
+        }
+        Tape?.Add(new FrameInput(realDeltaTime, position, heldNow, cancelledNow, clicked, focus, keys));
+    }
+
+    private void Play(in FrameInput f)
+    {
+        position = f.Pointer;
+        if (!sampledOnce) lastPosition = position;
+        sampledOnce = true;
+        cancelled = f.Cancelled && wasHeld;
+        held = f.Held && !cancelled;
+        clicked = !held && !wasHeld && f.Clicked;
+        focus = f.Focus;
+        for (var i = 0; i < AllKeys.Length; i++) keysDown[i] = f.KeyDown(AllKeys[i]);
     }
 }
