@@ -138,6 +138,8 @@ public sealed class PublisherApp : IAsyncDisposable, IDisposable
                 response.ContentLength = answer.Body.Length + Math.Max(1024, answer.Body.Length);
                 await response.Body.WriteAsync(answer.Body.AsMemory(0, answer.Body.Length / 2), token);
                 await response.Body.FlushAsync(token);
+                // let the head and the first half arrive before the cut, or the reset would swallow them
+                await Task.Delay(TimeSpan.FromMilliseconds(200), token);
                 context.Abort();
                 return $"{answer.Status} cut";
             case FaultMode.Huge:
