@@ -73,6 +73,9 @@ public sealed class AdNetwork : IAds
         return banner;
     }
 
+    /// <summary>Creates a banner; the one size there is, <see cref="AdSize.Smart"/>, is the window's width by <see cref="AdLayout.BannerHeight"/>.</summary>
+    public BannerView CreateBanner(string unitId, AdSize size, AdPosition position) => CreateBanner(unitId, position);
+
     /// <inheritdoc />
     public InterstitialAd CreateInterstitial(string unitId) => new Interstitial(this, unitId);
 
@@ -106,7 +109,7 @@ public sealed class AdNetwork : IAds
             }
             var released = press;
             press = Press.None;
-            if (released == Press.Close && onClose || input.Escape) Close(ad);
+            if ((released == Press.Close && onClose) || input.Escape) Close(ad);
             else if (released == Press.Creative && creative.Contains(input.Mouse)) Open(ad.Target);
             return;
         }
