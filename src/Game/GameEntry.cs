@@ -10,6 +10,8 @@ public static class GameEntry
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.RegisterScene(Content.PlayScene.Name, Content.PlayScene.Build);
+        // one line per load, the first scene's included, so a log reads as the player's road
+        engine.SceneLoaded += name => engine.Log.Write("scene " + name);
     }
 
     /// <summary>The scene a plain start opens.</summary>
