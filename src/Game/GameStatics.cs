@@ -11,5 +11,7 @@ internal static class GameStatics
         ThiaKem.ResetStatics();
         ThiaGiavi.ResetStatics();
         MouseManager.ResetStatics();
+        MyAdsManager.ResetStatics();
+        AppInAppGetter.ResetStatics();
     }
 }

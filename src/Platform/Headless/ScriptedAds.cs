@@ -12,6 +12,10 @@ public sealed class ScriptedAds : IAds
     /// <summary>Whether new interstitials load at once when asked.</summary>
     public bool LoadAtOnce { get; set; } = true;
 
+    /// <summary>The size asked for by each banner created through the sized overload, in order.</summary>
+    public IReadOnlyList<AdSize> BannerSizes => bannerSizes;
+    private readonly List<AdSize> bannerSizes = new();
+
     /// <summary>The interstitials created.</summary>
     public IReadOnlyList<Interstitial> Interstitials => interstitials;
 
@@ -20,6 +24,13 @@ public sealed class ScriptedAds : IAds
     {
         calls.Add($"banner.Create {unitId} {position}");
         return new Banner(this, unitId);
+    }
+
+    /// <inheritdoc />
+    public BannerView CreateBanner(string unitId, AdSize size, AdPosition position)
+    {
+        bannerSizes.Add(size);
+        return CreateBanner(unitId, position);
     }
 
     /// <inheritdoc />

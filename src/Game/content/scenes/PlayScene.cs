@@ -11,6 +11,7 @@ internal static class PlayScene
     public static void Build(Engine e)
     {
         e.SortingLayers.Define(Layout.SortingLayers);
+        OnlineObjects.Ensure(e);
 
         var cam = SceneKit.Obj(e, "Main Camera", null, new Vector3(0f, 0f, -10f), template: false);
         cam.Tag = "MainCamera";

@@ -1,0 +1,44 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>A built-in slide show: a different random picture on each back key, its address opened on a tap.</summary>
+public class SliderScripts : Behaviour
+{
+    public List<Sprite> img = new();
+    public List<string> link = new();
+    private int index;
+
+    public override void Start() => makeNewLink();
+
+    public override void Update()
+    {
+        if (Engine.Input.GetKeyDown(Key.Escape)) makeNewLink();
+    }
+
+    public override void OnMouseUpAsButton()
+    {
+        if (index < link.Count) Engine.App.OpenUrl(link[index]);
+    }
+
+    private void makeNewLink()
+    {
+        // with one picture there is no other to draw: show it and stop, rather than draw forever
+        if (img.Count < 2)
+        {
+            index = 0;
+            if (img.Count == 1) Show(img[0]);
+            return;
+        }
+        var next = index;
+        while (next == index) next = Engine.Random.Range(0, img.Count);
+        index = next;
+        Show(img[index]);
+    }
+
+    private void Show(Sprite sprite)
+    {
+        var sr = GetComponent<SpriteRenderer>();
+        if (sr is not null) sr.Sprite = sprite;
+    }
+}
