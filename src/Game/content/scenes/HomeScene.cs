@@ -61,29 +61,30 @@ internal static class HomeScene
     {
         var managerObj = SceneKit.Obj(e, "PrivacyManager", null, Vector3.Zero, template: false);
 
+        // a strip along the bottom, over a veil that keeps the rest of the screen out of reach until it is accepted
         var frame = MenuKit.Sheet(e, "Privacy", null, -1f, "Frame", template: false);
-        MenuKit.Picture(frame, "panel", "panel_privacy", Vector3.Zero, "Frame", 0);
-        MenuKit.Text(frame, "Heading", "Your privacy", new Vector3(0f, 1.95f, 0f), 0.52f, SceneKit.Gold, "Frame");
-        MenuKit.Text(frame, "Body",
-            "We use your device's connection to show adverts\n" +
-            "and news of our other games. Our privacy policy\n" +
-            "says what our partners may collect and how\n" +
-            "you can say no.",
-            new Vector3(0f, 0.4f, 0f), 0.3f, MenuKit.Ink, "Frame", outline: false);
-        MenuKit.Button(frame, "ReadPolicy", "button_blue", "Read the policy", new Vector3(-1.55f, -1.7f, 0f), "Frame").AddComponent<OpenURLOnTerm>();
-        MenuKit.Sends(MenuKit.Button(frame, "Accept", "button_green", "Accept", new Vector3(1.55f, -1.7f, 0f), "Frame", textSize: 0.42f),
+        var strip = MenuKit.Picture(frame, "panel", "panel_privacy", new Vector3(0f, -2.85f, 0f), "Frame", 0).GameObject;
+        MenuKit.Text(strip, "Heading", "Your privacy", new Vector3(-4.0f, 0.45f, 0f), 0.32f, SceneKit.Gold, "Frame").Alignment = TextAlignment.Left;
+        MenuKit.Text(strip, "Body",
+            "We use your connection to show\n" +
+            "adverts and news of our other\n" +
+            "games. The policy says more.",
+            new Vector3(-4.0f, -0.22f, 0f), 0.22f, SceneKit.Cream, "Frame").Alignment = TextAlignment.Left;
+        MenuKit.Button(strip, "ReadPolicy", "button_blue", "Read the policy", new Vector3(1.5f, 0f, 0f), "Frame", scale: 0.72f, textSize: 0.3f)
+            .AddComponent<OpenURLOnTerm>();
+        MenuKit.Sends(MenuKit.Button(strip, "Accept", "button_green", "Accept", new Vector3(3.5f, 0f, 0f), "Frame", scale: 0.72f, textSize: 0.38f),
             managerObj, "TriggerButtons", 1);
 
         var popup = MenuKit.Sheet(e, "PrivacyPopup", null, -2f, "Popup", template: false);
         popup.SetActive(false);
         MenuKit.Picture(popup, "panel", "popup_privacy", Vector3.Zero, "Popup", 0);
-        MenuKit.Text(popup, "Heading", "Privacy", new Vector3(0f, 1.35f, 0f), 0.48f, SceneKit.Gold, "Popup");
+        MenuKit.Text(popup, "Heading", "Privacy", new Vector3(0f, 1.55f, 0f), 0.48f, SceneKit.Gold, "Popup");
         MenuKit.Text(popup, "Body",
             "Adverts and our promotions come from the internet.\n" +
             "The policy tells you what is shared and with whom.",
             new Vector3(0f, 0.3f, 0f), 0.27f, MenuKit.Ink, "Popup", outline: false);
         MenuKit.Button(popup, "ReadPolicy", "button_blue", "Read the policy", new Vector3(0f, -1.0f, 0f), "Popup").AddComponent<OpenURLOnTerm>();
-        MenuKit.Sends(MenuKit.RoundButton(popup, "Close", "icon_close", new Vector3(2.55f, 1.45f, 0f), "Popup", scale: 0.7f), managerObj, "TriggerButtons", 2);
+        MenuKit.Sends(MenuKit.RoundButton(popup, "Close", "icon_close", new Vector3(2.75f, 1.75f, 0f), "Popup", scale: 0.7f), managerObj, "TriggerButtons", 2);
 
         var manager = managerObj.AddComponent<PrivacyManager>();
         manager.popPrivacy = popup;
