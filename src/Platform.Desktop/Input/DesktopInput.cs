@@ -8,6 +8,7 @@ public sealed class DesktopInput : IInputSource
 {
     private readonly PointerGate gate = new();
     private readonly HashSet<Key> pressed = new();
+    private bool click;
 
     /// <inheritdoc />
     public Vector2 PointerPosition { get; private set; }
@@ -18,13 +19,23 @@ public sealed class DesktopInput : IInputSource
     /// <inheritdoc />
     public bool PointerCancelled => gate.Cancelled;
 
+    /// <inheritdoc />
+    public bool HasFocus { get; private set; } = true;
+
     /// <summary>Reads the mouse and keys; once a frame before the engine's tick. <paramref name="blocked"/>: an overlay has them.</summary>
     public void Poll(bool blocked)
     {
         var mouse = Raylib.GetMousePosition();
         PointerPosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
         var focused = Raylib.IsWindowFocused();
-        gate.Update(Raylib.IsMouseButtonDown(MouseButton.Left), focused, blocked);
+        HasFocus = focused && !Raylib.IsWindowMinimized();
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var wasHeld = gate.Held;
+        gate.Update(down, focused, blocked);
+        // a press reported with the button already up again came and went since the last poll: keep it as a click
+        // until the engine reads it, unless the touch was held (its release is the engine's own) or someone else has the pointer
+        if (!down && !wasHeld && !blocked && focused && Raylib.IsMouseButtonPressed(MouseButton.Left)) click = true;
+        if (blocked || !focused) click = false;
         pressed.Clear();
         if (blocked || !focused) return;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pressed.Add(Key.Escape);
@@ -34,4 +45,12 @@ public sealed class DesktopInput : IInputSource
 
     /// <inheritdoc />
     public bool ConsumeKeyDown(Key key) => pressed.Remove(key);
+
+    /// <inheritdoc />
+    public bool ConsumeClick()
+    {
+        var c = click;
+        click = false;
+        return c;
+    }
 }

@@ -113,6 +113,12 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>A press and release at a world point that both fall before the next frame; that frame sees the whole click.</summary>
+    public void Click(Vector3 world) => Input.Click(ToScreen(world));
+
+    /// <summary>A press and release at a screen point before the next frame.</summary>
+    public void ClickScreen(Vector2 screen) => Input.Click(screen);
+
     /// <summary>Presses at <paramref name="from"/>, moves in a straight line to <paramref name="to"/> over <paramref name="frames"/> frames, releases.</summary>
     public void Drag(Vector3 from, Vector3 to, int frames = 20)
     {

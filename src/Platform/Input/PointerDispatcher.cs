@@ -26,7 +26,8 @@ internal sealed class PointerDispatcher(Engine engine)
         {
             pressed = HitObject(input.PointerPosition);
             if (pressed is not null) Send(pressed, HookSet.MouseDown);
-            return;
+            // a click that came and went between frames is released in the same frame
+            if (!input.GetMouseButtonUp(0)) return;
         }
         if (pressed is null) return;
         if (!pressed.IsAlive() || !pressed.ActiveInHierarchy)
