@@ -34,9 +34,9 @@ internal static class HomeScene
         var land = SceneKit.Obj(e, "Landscape", null, Vector3.Zero, template: false);
         var port = SceneKit.Obj(e, "Portrait", null, Vector3.Zero, template: false);
         Title(land);
-        var play = MenuKit.Button(land, "Play", "button_play_big", "", new Vector3(0f, -1.45f, 0f), "UI", scale: 0.66f);
+        var play = MenuKit.Button(land, "Play", "button_play_big", "", new Vector3(0f, -0.75f, 0f), "UI", scale: 0.66f);
         play.AddComponent<ReplayGameButton>();
-        MenuKit.Text(land, "PlayLabel", "Play", new Vector3(0f, -2.75f, 0f), 0.5f, SceneKit.Cream, "UI");
+        MenuKit.Text(land, "PlayLabel", "Play", new Vector3(0f, -2.1f, 0f), 0.5f, SceneKit.Cream, "UI");
 
         var (privacyButton, manager, popup) = Privacy(e, land);
         Corner(land, privacyButton, manager, popup);
@@ -52,8 +52,9 @@ internal static class HomeScene
 
     private static void Title(GameObject land)
     {
-        MenuKit.Picture(land, "Emblem", "logo_emblem", new Vector3(0f, 1.55f, 0f), "UI", 1, scale: 0.8f);
-        MenuKit.Text(land, "Title", "Ostrivane", new Vector3(0f, 0.25f, 0f), 0.85f, SceneKit.Gold, "UI");
+        // the name rides on the emblem's ribbon
+        MenuKit.Picture(land, "Emblem", "logo_emblem", new Vector3(0f, 1.8f, 0f), "UI", 1, scale: 0.85f);
+        MenuKit.Text(land, "Title", "Ostrivane", new Vector3(0f, 1.2f, 0f), 0.52f, SceneKit.Cream, "UI");
     }
 
     /// <summary>The privacy frame (until accepted once), the pop-up behind the privacy button, and the manager of both.</summary>
@@ -64,15 +65,15 @@ internal static class HomeScene
         // a strip along the bottom, over a veil that keeps the rest of the screen out of reach until it is accepted
         var frame = MenuKit.Sheet(e, "Privacy", null, -1f, "Frame", template: false);
         var strip = MenuKit.Picture(frame, "panel", "panel_privacy", new Vector3(0f, -2.85f, 0f), "Frame", 0).GameObject;
-        MenuKit.Text(strip, "Heading", "Your privacy", new Vector3(-4.0f, 0.45f, 0f), 0.32f, SceneKit.Gold, "Frame").Alignment = TextAlignment.Left;
+        MenuKit.Text(strip, "Heading", "Your privacy", new Vector3(-3.95f, 0.36f, 0f), 0.3f, SceneKit.Gold, "Frame").Alignment = TextAlignment.Left;
         MenuKit.Text(strip, "Body",
             "We use your connection to show\n" +
             "adverts and news of our other\n" +
             "games. The policy says more.",
-            new Vector3(-4.0f, -0.22f, 0f), 0.22f, SceneKit.Cream, "Frame").Alignment = TextAlignment.Left;
-        MenuKit.Button(strip, "ReadPolicy", "button_blue", "Read the policy", new Vector3(1.5f, 0f, 0f), "Frame", scale: 0.72f, textSize: 0.3f)
+            new Vector3(-3.95f, -0.27f, 0f), 0.2f, MenuKit.Ink, "Frame", outline: false).Alignment = TextAlignment.Left;
+        MenuKit.Button(strip, "ReadPolicy", "button_blue", "Read the policy", new Vector3(1.25f, 0f, 0f), "Frame", scale: 0.68f, textSize: 0.28f)
             .AddComponent<OpenURLOnTerm>();
-        MenuKit.Sends(MenuKit.Button(strip, "Accept", "button_green", "Accept", new Vector3(3.5f, 0f, 0f), "Frame", scale: 0.72f, textSize: 0.38f),
+        MenuKit.Sends(MenuKit.Button(strip, "Accept", "button_green", "Accept", new Vector3(3.2f, 0f, 0f), "Frame", scale: 0.68f, textSize: 0.36f),
             managerObj, "TriggerButtons", 1);
 
         var popup = MenuKit.Sheet(e, "PrivacyPopup", null, -2f, "Popup", template: false);
@@ -90,7 +91,7 @@ internal static class HomeScene
         manager.popPrivacy = popup;
         manager.framePrivacy = frame;
 
-        var button = MenuKit.RoundButton(land, "PrivacyButton", "icon_privacy", new Vector3(-4.7f, -3.05f, 0f), "UI");
+        var button = MenuKit.RoundButton(land, "PrivacyButton", "icon_privacy", new Vector3(-3.7f, -3.05f, 0f), "UI");
         MenuKit.Sends(button, managerObj, "TriggerButtons", 0);
         return (button, managerObj, popup);
     }
@@ -110,14 +111,14 @@ internal static class HomeScene
         policy.BtPrivacy = privacyButton;
         policy.PopUpPolicy2_dontDestroy = popup;
 
-        MenuKit.RoundButton(land, "Developer", "icon_developer", new Vector3(-3.7f, -3.05f, 0f), "UI").AddComponent<OpenUrl>();
+        MenuKit.RoundButton(land, "Developer", "icon_developer", new Vector3(-4.7f, -3.05f, 0f), "UI").AddComponent<OpenUrl>();
     }
 
     /// <summary>Our other games: a slide show of our titles with their store pages, the zone A/C tile and the promotion banner.</summary>
     private static void OtherGames(Engine e, GameObject land)
     {
-        MenuKit.Text(land, "SlidesHeading", "From our kitchen", new Vector3(-4.5f, 1.75f, 0f), 0.34f, SceneKit.Cream, "UI");
-        var slides = SceneKit.SpriteChild(land, "Slides", "slide_title1", "UI", 2, new Vector3(-4.5f, 0.1f, -0.01f), 0.9f);
+        MenuKit.Text(land, "SlidesHeading", "From our kitchen", new Vector3(-4.1f, 1.05f, 0f), 0.32f, SceneKit.Cream, "UI");
+        var slides = SceneKit.SpriteChild(land, "Slides", "slide_title1", "UI", 2, new Vector3(-4.1f, -0.15f, -0.01f), 0.9f);
         var size = slides.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize;
         SceneKit.Box(slides, size.X, size.Y, trigger: true);
         slides.AddComponent<ButtonFx>().click = Sounds.Clip("button");
@@ -127,24 +128,24 @@ internal static class HomeScene
             slider.img.Add(Art.Sprite(e, "slide_title" + (i + 1)));
             slider.link.Add(StoreLink.Prefix + OtherTitles[i]);
         }
-        var another = MenuKit.RoundButton(land, "NextSlide", "icon_next", new Vector3(-4.5f, -1.65f, 0f), "UI", scale: 0.7f);
+        var another = MenuKit.RoundButton(land, "NextSlide", "icon_next", new Vector3(-2.75f, -1.2f, 0f), "UI", scale: 0.6f);
         MenuKit.Sends(another, slides, "makeNewLink");
 
-        MenuKit.Text(land, "TileHeading", "New from us", new Vector3(4.6f, 1.75f, 0f), 0.34f, SceneKit.Cream, "UI");
-        var frame = MenuKit.Picture(land, "TileFrame", "tile_frame", new Vector3(4.6f, 0.4f, 0f), "UI", 1);
+        var frame = MenuKit.Picture(land, "TileFrame", "tile_frame", new Vector3(4.1f, -0.1f, 0f), "UI", 1);
         frame.Enabled = false;
-        var tile = SceneKit.Obj(e, "PromoTile", land.Transform, new Vector3(4.6f, 0.4f, -0.02f), template: false);
-        tile.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        var tile = SceneKit.Obj(e, "PromoTile", land.Transform, new Vector3(4.1f, -0.1f, -0.02f), template: false);
+        tile.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
         var icon = tile.AddComponent<SpriteRenderer>();
         icon.SortingLayerName = "UI";
         icon.SortingOrder = 2;
-        SceneKit.Box(tile, 1.6f, 1.6f, trigger: true).Enabled = false;
+        SceneKit.Box(tile, 1.3f, 1.3f, trigger: true).Enabled = false;
         var ads = tile.AddComponent<AppInAppAds>();
         ads.isFirst = true;
         ads.renderBG = frame;
 
-        var banner = SceneKit.SpriteChild(land, "PromoBanner", "banner_frame", "UI", 1, new Vector3(4.1f, -2.75f, -0.01f));
-        var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), "UI", 2);
+        var banner = SceneKit.SpriteChild(land, "PromoBanner", "banner_frame", "UI", 1, new Vector3(3.95f, -3.0f, -0.01f), 0.8f);
+        // the publisher's banners are 640 by 160: inside the frame at three quarters
+        var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), "UI", 2, scale: 0.75f);
         picture.Sprite = null;
         var bsize = banner.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize;
         SceneKit.Box(banner, bsize.X, bsize.Y, trigger: true);

@@ -10,7 +10,8 @@ internal static class MenuKit
     public static readonly string[] SortingLayers = ["Background", "Default", "UI", "Frame", "Popup", "Dialog"];
 
     public static readonly Color Ink = Color.FromHex("#4a2a17");
-    public static readonly Color Dim = new(0.08f, 0.04f, 0.02f, 0.62f);
+    // black tint: the veil is one even shade whatever picture it is cut from
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.58f);
 
     public static Camera MainCamera(Engine e, string background)
     {
@@ -41,6 +42,8 @@ internal static class MenuKit
         if (!veil) return sheet;
         var v = SceneKit.Obj(e, "veil", sheet.Transform, new Vector3(0f, 0f, 0.05f), template || sheet.IsTemplate);
         v.Layer = sheet.Layer;
+        // a little larger than the view, so a sheet set off-centre still covers it
+        v.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
         var sr = SceneKit.Look(v, "bg_menu", layer, -1);
         sr.Color = Dim;
         SceneKit.Box(v, 40f, 40f, trigger: true);

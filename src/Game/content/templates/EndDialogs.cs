@@ -48,24 +48,25 @@ internal static class EndDialogs
     /// </summary>
     public static (GameObject Tile, GameObject Banner) EndPromotions(Engine e)
     {
-        var tile = SceneKit.Obj(e, "EndTile", null, new Vector3(-5.1f, 0.5f, -3.1f), template: false);
+        var tile = SceneKit.Obj(e, "EndTile", null, new Vector3(-4.95f, 0.3f, -3.1f), template: false);
         var frame = MenuKit.Picture(tile, "frame", "tile_frame", new Vector3(0f, 0f, 0.01f), Layer, O + 5);
         frame.Enabled = false;
         var icon = SceneKit.Obj(e, "icon", tile.Transform, Vector3.Zero, template: false);
-        icon.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        icon.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
         var sr = icon.AddComponent<SpriteRenderer>();
         sr.SortingLayerName = Layer;
         sr.SortingOrder = O + 6;
-        SceneKit.Box(icon, 1.6f, 1.6f, trigger: true).Enabled = false;
+        SceneKit.Box(icon, 1.3f, 1.3f, trigger: true).Enabled = false;
         var ads = icon.AddComponent<AppInAppAds>();
         ads.isFirst = false;
         ads.renderBG = frame;
         tile.SetActive(false);
 
-        var banner = SceneKit.Obj(e, "xmlTems", null, new Vector3(5.1f, 0.5f, -3.1f), template: false);
+        var banner = SceneKit.Obj(e, "xmlTems", null, new Vector3(0f, -3.05f, -3.1f), template: false);
+        banner.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         var plate = SceneKit.Look(banner, "banner_frame", Layer, O + 5);
         var size = plate.Sprite!.WorldSize;
-        var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), Layer, O + 6);
+        var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), Layer, O + 6, scale: 0.75f);
         picture.Sprite = null;
         SceneKit.Box(banner, size.X, size.Y, trigger: true);
         MenuKit.Sends(banner, banner, "gotoLink");
@@ -81,6 +82,8 @@ internal static class EndDialogs
     private static GameObject Dialog(Engine e, string name, string ribbon, string heading, string picture, string line)
     {
         var d = MenuKit.Sheet(e, name, null, -3f, Layer, template: true);
+        // a little high, so the end banner fits under it
+        d.Transform.LocalPosition = new Vector3(0f, 0.3f, -3f);
         MenuKit.Picture(d, "panel", "panel_dialog", Vector3.Zero, Layer, O);
         MenuKit.Picture(d, "ribbon", ribbon, new Vector3(0f, 2.25f, 0f), Layer, O + 1);
         Filled(MenuKit.Text(d, "Heading", heading, new Vector3(0f, 2.3f, 0f), 0.46f, SceneKit.Cream, Layer, O + 10));

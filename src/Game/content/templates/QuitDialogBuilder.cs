@@ -26,7 +26,7 @@ internal static class QuitDialogBuilder
         MenuKit.Text(bg1, "Question", question, new Vector3(0f, 1.25f, 0f), 0.34f, SceneKit.Cream, Layer, o + 10);
         var bg2 = MenuKit.Picture(dialog, "bg2", "panel_dialog_offline", Vector3.Zero, Layer, o).GameObject;
         MenuKit.Text(bg2, "Heading", heading, new Vector3(0f, 0.95f, 0f), 0.52f, SceneKit.Gold, Layer, o + 10);
-        MenuKit.Text(bg2, "Question", question, new Vector3(0f, 0.3f, 0f), 0.32f, SceneKit.Cream, Layer, o + 10);
+        MenuKit.Text(bg2, "Question", question, new Vector3(0f, 0.3f, 0f), 0.32f, MenuKit.Ink, Layer, o + 10, outline: false);
 
         var frames = SceneKit.Obj(e, "frames", dialog.Transform, Vector3.Zero, created);
         MenuKit.Text(frames, "More", "Hungry for more? Try our other kitchens", new Vector3(0f, 0.7f, 0f), 0.26f, SceneKit.Cream, Layer, o + 10);
@@ -75,11 +75,12 @@ internal static class QuitDialogBuilder
     private static GameObject Tile(GameObject dialog, string name, Vector3 local, int order)
     {
         var tile = SceneKit.Obj(dialog.Engine, name, dialog.Transform, local, dialog.IsTemplate);
-        tile.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        // the publisher's icons are 128 pixels: a little larger, inside the 180-pixel frames
+        tile.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
         var sr = tile.AddComponent<SpriteRenderer>();
         sr.SortingLayerName = Layer;
         sr.SortingOrder = order;
-        SceneKit.Box(tile, 1.6f, 1.6f, trigger: true).Enabled = false;
+        SceneKit.Box(tile, 1.3f, 1.3f, trigger: true).Enabled = false;
         tile.AddComponent<AppInAppAdsZoneB>();
         return tile;
     }
