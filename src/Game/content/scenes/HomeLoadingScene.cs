@@ -27,6 +27,10 @@ internal static class HomeLoadingScene
         controller.State("splash", clip);
         splash.AddComponent<Animator>().Controller = controller;
 
+        var words = SceneKit.Obj(e, "Words", null, Vector3.Zero, template: false);
+        MenuKit.Text(words, "Studio", "Quirtel", new Vector3(0f, -2.15f, 0f), 0.62f, SceneKit.Gold, "UI");
+        MenuKit.Text(words, "Presents", "serves up", new Vector3(0f, -2.8f, 0f), 0.3f, SceneKit.Cream, "UI");
+
         var tune = SceneKit.Obj(e, "Intro", null, Vector3.Zero, template: false);
         tune.AddComponent<AudioSource>().Clip = Sounds.Clip("intro");
         tune.AddComponent<intro>();

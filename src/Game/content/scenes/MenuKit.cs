@@ -77,9 +77,9 @@ internal static class MenuKit
         if (icon is not null) SceneKit.SpriteChild(go, "icon", icon, layer, order + 1, iconAt);
         if (text.Length > 0)
         {
-            var textAt = icon is null ? new Vector3(0f, 0.02f, 0f) : new Vector3(iconAt.X + 0.42f + size.X * 0.04f, 0.02f, 0f);
-            var label = Text(go, "label", text, textAt, textSize, SceneKit.Cream, layer, order + 8);
-            if (icon is not null) label.Alignment = TextAlignment.Left;
+            // beside an icon the words sit centred in the room the icon leaves
+            var textAt = icon is null ? new Vector3(0f, 0.02f, 0f) : new Vector3((iconAt.X + 0.35f + size.X / 2f - 0.12f) / 2f, 0.02f, 0f);
+            Text(go, "label", text, textAt, textSize, SceneKit.Cream, layer, order + 8);
         }
         return go;
     }

@@ -14,31 +14,32 @@ internal static class EndDialogs
 
     public static GameObject Win(Engine e)
     {
-        var d = Dialog(e, "DialogWin", "dialog_ribbon_win", "Level {0} cleared!", "dialog_stars", "Score {1}  -  the customers are happy");
-        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.7f, -1.85f, 0f)), "Home", throughLoading: false);
-        Go(Button(d, "NextLevel", "button_green", "Next level", "icon_next", new Vector3(1.7f, -1.85f, 0f)), PlayScene.Name, throughLoading: true);
+        var d = Dialog(e, "DialogWin", "dialog_ribbon_win", "Level {0} cleared!", "dialog_stars", 1f, 0.95f, "{1} points: the customers are happy", -0.45f);
+        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.55f, -1.5f, 0f)), "Home", throughLoading: false);
+        Go(Button(d, "NextLevel", "button_green", "Next level", "icon_next", new Vector3(1.55f, -1.5f, 0f)), PlayScene.Name, throughLoading: true);
         return d;
     }
 
     public static GameObject Victory(Engine e)
     {
-        var d = Dialog(e, "DialogVictory", "dialog_ribbon_win", "Kitchen master!", "dialog_trophy", "All six levels cleared. Score {1}");
-        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.7f, -1.85f, 0f)), "Home", throughLoading: false);
-        Button(d, "PlayAgain", "button_green", "Play again", "icon_replay", new Vector3(1.7f, -1.85f, 0f)).AddComponent<ReplayGameButton>();
+        var d = Dialog(e, "DialogVictory", "dialog_ribbon_win", "Kitchen master!", "dialog_trophy", 0.75f, 0.85f, "All six levels cleared, {1} points in the last", -0.45f);
+        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.55f, -1.5f, 0f)), "Home", throughLoading: false);
+        Button(d, "PlayAgain", "button_green", "Play again", "icon_replay", new Vector3(1.55f, -1.5f, 0f)).AddComponent<ReplayGameButton>();
         return d;
     }
 
     public static GameObject Lose(Engine e)
     {
-        var d = Dialog(e, "DialogLose", "dialog_ribbon_lose", "Time's up!", "dialog_clock_out", "Level {0}: {1} of {2} points");
-        Button(d, "StartOver", "button_green", "Start over", "icon_replay", new Vector3(-1.7f, -1.45f, 0f)).AddComponent<ReplayGameButton>();
-        var skip = Button(d, "Skip", "button_orange", "Skip to level {0}", "icon_next", new Vector3(1.7f, -1.45f, 0f));
+        var d = Dialog(e, "DialogLose", "dialog_ribbon_lose", "Time's up!", "dialog_clock_out", 0.75f, 1.15f, "Level {0}: {1} of {2} points", 0.15f);
+        // the longest words of the game's buttons: no icons, so they fit
+        MenuKit.Button(d, "StartOver", "button_green", "Start over", new Vector3(-1.45f, -0.75f, 0f), Layer, O + 3, 0.95f, 0.32f).AddComponent<ReplayGameButton>();
+        var skip = MenuKit.Button(d, "Skip", "button_orange", "Skip to level {0}", new Vector3(1.45f, -0.75f, 0f), Layer, O + 3, 0.95f, 0.32f);
         var label = skip.GetComponentInChildren<UiLabel>()!;
         var level = label.GameObject.AddComponent<LevelLabel>();
         level.format = label.Text;
         level.offset = 1;
         Go(skip, PlayScene.Name, throughLoading: true);
-        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(0f, -2.45f, 0f), scale: 0.7f), "Home", throughLoading: false);
+        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(0f, -1.7f, 0f), scale: 0.75f), "Home", throughLoading: false);
         return d;
     }
 
@@ -79,7 +80,7 @@ internal static class EndDialogs
         return (tile, banner);
     }
 
-    private static GameObject Dialog(Engine e, string name, string ribbon, string heading, string picture, string line)
+    private static GameObject Dialog(Engine e, string name, string ribbon, string heading, string picture, float pictureScale, float pictureY, string line, float lineY)
     {
         var d = MenuKit.Sheet(e, name, null, -3f, Layer, template: true);
         // a little high, so the end banner fits under it
@@ -87,8 +88,8 @@ internal static class EndDialogs
         MenuKit.Picture(d, "panel", "panel_dialog", Vector3.Zero, Layer, O);
         MenuKit.Picture(d, "ribbon", ribbon, new Vector3(0f, 2.25f, 0f), Layer, O + 1);
         Filled(MenuKit.Text(d, "Heading", heading, new Vector3(0f, 2.3f, 0f), 0.46f, SceneKit.Cream, Layer, O + 10));
-        MenuKit.Picture(d, "picture", picture, new Vector3(0f, 0.7f, 0f), Layer, O + 1);
-        Filled(MenuKit.Text(d, "Line", line, new Vector3(0f, -0.55f, 0f), 0.32f, SceneKit.Cream, Layer, O + 10));
+        MenuKit.Picture(d, "picture", picture, new Vector3(0f, pictureY, 0f), Layer, O + 1, pictureScale);
+        Filled(MenuKit.Text(d, "Line", line, new Vector3(0f, lineY, 0f), 0.32f, MenuKit.Ink, Layer, O + 10, outline: false));
         return d;
     }
 
