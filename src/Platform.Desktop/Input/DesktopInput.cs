@@ -8,7 +8,6 @@ public sealed class DesktopInput : IInputSource
 {
     private readonly PointerGate gate = new();
     private readonly HashSet<Key> pressed = new();
-    private bool click;
 
     /// <inheritdoc />
     public Vector2 PointerPosition { get; private set; }
@@ -29,13 +28,7 @@ public sealed class DesktopInput : IInputSource
         PointerPosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
         var focused = Raylib.IsWindowFocused();
         HasFocus = focused && !Raylib.IsWindowMinimized();
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var wasHeld = gate.Held;
-        gate.Update(down, focused, blocked);
-        // a press reported with the button already up again came and went since the last poll: keep it as a click
-        // until the engine reads it, unless the touch was held (its release is the engine's own) or someone else has the pointer
-        if (!down && !wasHeld && !blocked && focused && Raylib.IsMouseButtonPressed(MouseButton.Left)) click = true;
-        if (blocked || !focused) click = false;
+        gate.Update(Raylib.IsMouseButtonDown(MouseButton.Left), focused, blocked, Raylib.IsMouseButtonPressed(MouseButton.Left));
         pressed.Clear();
         if (blocked || !focused) return;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pressed.Add(Key.Escape);
@@ -47,10 +40,5 @@ public sealed class DesktopInput : IInputSource
     public bool ConsumeKeyDown(Key key) => pressed.Remove(key);
 
     /// <inheritdoc />
-    public bool ConsumeClick()
-    {
-        var c = click;
-        click = false;
-        return c;
-    }
+    public bool ConsumeClick() => gate.ConsumeClick();
 }
