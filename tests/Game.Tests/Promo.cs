@@ -57,6 +57,9 @@ internal sealed class Promo
 
     public int Requests(string url) => Web.Requested.Count(u => u == url);
 
+    /// <summary>What was fetched besides the probe and the three publisher texts.</summary>
+    public IEnumerable<string> Pictures() => Web.Requested.Where(u => u != Urls.ProbeUrl && u != Urls.MainTextUrl && u != Urls.EndTextUrl && u != Urls.ZoneBUrl);
+
     public void Tap(GameObject go) => Host.Tap(go.Transform.Position);
 
     private void First(Engine e)

@@ -220,4 +220,20 @@ public class RemoteSettingsTests
         Assert.True(button.ActiveSelf);
         Assert.False(popup.ActiveSelf);
     }
+
+    [Fact]
+    public void Play_creates_LoadAdsApp_with_its_four_loaders_once_per_run()
+    {
+        var kitchen = new Kitchen(level: 2);
+        kitchen.Host.Build("Play");
+        kitchen.Host.Build("Play");
+
+        var holder = Assert.Single(kitchen.Engine.Objects, o => o.Name == "LoadAdsApp");
+        Assert.Equal([typeof(LoadRemotePolicy), typeof(TestConnect), typeof(LoadAdsInApp), typeof(LoadXmlImage)], holder.Components.Select(c => c.GetType()));
+        Assert.True(holder.Persistent);
+        var zoneB = Assert.Single(kitchen.Engine.Objects, o => o.GetComponent<LoadAdsInApp_ZoneB>() is not null);
+        Assert.True(zoneB.Persistent);
+        Assert.Equal(OnlineSettings.Current.MainTextUrl, holder.GetComponent<LoadRemotePolicy>()!.LinkServer);
+        Assert.Equal(1, kitchen.Host.Web.Requested.Count(u => u == OnlineSettings.Current.MainTextUrl));
+    }
 }
