@@ -96,7 +96,7 @@ public sealed class ProgramTests : IDisposable
         var stop = Runner.QuitClock(engine, 1.0);
         var frames = 0;
         engine.Clock.TimeScale = 0.5f;
-        while (!stop() && frames < 1000)
+        while (!stop(0) && frames < 1000)
         {
             engine.Tick(1f / 60f);
             frames++;
