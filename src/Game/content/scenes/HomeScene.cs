@@ -36,7 +36,8 @@ internal static class HomeScene
         Title(land);
         var play = MenuKit.Button(land, "Play", "button_play_big", "", new Vector3(0f, -0.75f, 0f), "UI", scale: 0.66f);
         play.AddComponent<ReplayGameButton>();
-        MenuKit.Text(land, "PlayLabel", "Play", new Vector3(0f, -2.1f, 0f), 0.5f, SceneKit.Cream, "UI");
+        // the word hangs under the big round button and belongs to it (the button is drawn at two thirds)
+        MenuKit.Text(play, "label", "Play", new Vector3(0f, -2.05f, 0f), 0.75f, SceneKit.Cream, "UI");
 
         var (privacyButton, manager, popup) = Privacy(e, land);
         Corner(land, privacyButton, manager, popup);
