@@ -13,5 +13,8 @@ internal static class GameStatics
         MouseManager.ResetStatics();
         MyAdsManager.ResetStatics();
         AppInAppGetter.ResetStatics();
+        TermMaker.ResetStatics();
+        DialogQuit.ResetStatics();
+        SoundButtonScript.ResetStatics();
     }
 }

@@ -204,7 +204,6 @@ internal static class Runner
         {
             throw new StartupException($"scene \"{scene}\" could not be built: {e.GetType().Name}: {e.Message}", 1);
         }
-        engine.Log.Write($"scene {scene}");
         if (options.Autoplay) GameEntry.StartAutoplay(engine);
     }
 

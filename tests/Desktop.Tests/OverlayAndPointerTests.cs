@@ -26,6 +26,26 @@ public class OverlayAndPointerTests
         Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries), outcome);
     }
 
+    [Theory]
+    // steps: button Down, Focused, Blocked, Pressed since the last poll; a click is taken after each step
+    [InlineData(".F.P", "K")] // pressed and already up: a click
+    [InlineData("DF.P .F..", ". .")] // held across polls: an ordinary touch, no click
+    [InlineData(".FBP", ".")] // an overlay had the pointer
+    [InlineData("...P", ".")] // the window was not focused
+    [InlineData("DF.. .F.P", ". .")] // the held touch's release is the engine's own
+    public void A_press_already_released_at_the_poll_is_kept_as_a_click(string steps, string expected)
+    {
+        var gate = new PointerGate();
+        var outcome = new List<string>();
+        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            gate.Update(step[0] == 'D', step[1] == 'F', step.Length > 2 && step[2] == 'B', step.Length > 3 && step[3] == 'P');
+            outcome.Add(gate.ConsumeClick() ? "K" : ".");
+        }
+        Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries), outcome);
+        Assert.False(gate.ConsumeClick());
+    }
+
     [Fact]
     public void Without_a_sound_device_nothing_plays_and_one_line_says_so()
     {

@@ -133,13 +133,15 @@ public class HudTests
     public void Reaching_the_target_on_the_last_level_is_the_victory(int level, string dialog)
     {
         var k = new Kitchen(level);
+        // the dialog hides the HUD's root, so keep hold of it
+        var hud = k.Hud;
         GameManager.currentScore = GameManager.targetScore - 1;
-        k.Hud.showAddScore(20, Vector3.Zero);
+        hud.showAddScore(20, Vector3.Zero);
         k.Seconds(3.1f);
 
         Assert.True(GUImanager.isWin);
-        Assert.True(k.Hud.IsInvoking(dialog));
+        Assert.True(hud.IsInvoking(dialog));
         k.Seconds(3f);
-        Assert.False(k.Hud.IsInvoking(dialog));
+        Assert.False(hud.IsInvoking(dialog));
     }
 }

@@ -156,4 +156,84 @@ public sealed class PointerTests
         host.Step();
         Assert.False(input.GetKeyDown(Key.Escape));
     }
+
+    [Fact]
+    public void A_click_that_came_and_went_between_frames_is_a_whole_press_in_the_next_frame()
+    {
+        var (host, c) = Button();
+        var input = host.Engine.Input;
+
+        host.Click(Vector3.Zero);
+        Assert.Equal(0, c.Downs);
+        host.Step();
+        Assert.Equal((1, 0, 1, 1), (c.Downs, c.Drags, c.Ups, c.Buttons));
+        Assert.True(input.GetMouseButtonDown(0) && input.GetMouseButtonUp(0) && !input.GetMouseButton(0));
+        Assert.Equal(TouchPhase.Began, input.GetTouch(0).Phase);
+
+        // consumed: the next frame is quiet
+        host.Step();
+        Assert.Equal((1, 1, 1), (c.Downs, c.Ups, c.Buttons));
+        Assert.Equal(0, input.TouchCount);
+
+        // two clicks queued in one frame are two presses, one frame each
+        host.Click(Vector3.Zero);
+        host.Click(Vector3.Zero);
+        host.Step(2);
+        Assert.Equal((3, 3, 3), (c.Downs, c.Ups, c.Buttons));
+
+        host.Click(new Vector3(2, 2, 0));
+        host.Step();
+        Assert.Equal((3, 3, 3), (c.Downs, c.Ups, c.Buttons));
+    }
+
+    [Fact]
+    public void A_click_while_the_touch_is_held_waits_for_the_release_frame_to_pass()
+    {
+        var (host, c) = Button();
+        host.Press(Vector3.Zero);
+        host.Step();
+        host.Input.Click(host.ToScreen(Vector3.Zero));
+        host.Step();
+        Assert.Equal((1, 0), (c.Downs, c.Ups));
+
+        host.Release();
+        host.Step();
+        Assert.Equal((1, 1, 1), (c.Downs, c.Ups, c.Buttons));
+        host.Step();
+        Assert.Equal((2, 2, 2), (c.Downs, c.Ups, c.Buttons));
+    }
+
+    [Theory]
+    [InlineData(true, 0f, "World")] // the kitchen's collider stops the pointer before the canvas
+    [InlineData(false, 0f, "Canvas")] // not blocked: the deeper HUD camera answers first, as before
+    [InlineData(true, 3f, "Canvas")] // nothing else under the pointer: the canvas gets it
+    public void A_canvas_blocked_by_colliders_gets_the_pointer_only_where_no_other_collider_is(bool blocked, float worldX, string expected)
+    {
+        GameObject? pressed = null;
+        var host = World.Build(e =>
+        {
+            World.MainCamera(e).CullingMask = ~(1 << 5);
+            var hudGo = e.CreateObject("HudCam");
+            hudGo.Transform.Position = new Vector3(0, 0, -10);
+            var hud = hudGo.AddComponent<Camera>();
+            hud.OrthographicSize = 3.84f;
+            hud.Depth = 1f;
+            hud.CullingMask = 1 << 5;
+
+            var canvas = e.CreateObject("HUD");
+            canvas.Layer = 5;
+            canvas.AddComponent<UiRoot>();
+            canvas.AddComponent<UiRaycaster>().BlockedByColliders = blocked;
+            var button = World.Box(e, "Canvas", Vector3.Zero).GameObject;
+            button.Layer = 5;
+            button.Transform.SetParent(canvas.Transform, false);
+            var world = World.Box(e, "World", new Vector3(worldX, 0, 0)).GameObject;
+            foreach (var go in new[] { button, world }) go.AddComponent<PressNoter>().OnDown = g => pressed = g;
+        });
+
+        host.Press(Vector3.Zero);
+        host.Step();
+
+        Assert.Equal(expected, pressed?.Name);
+    }
 }

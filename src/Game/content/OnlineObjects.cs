@@ -5,10 +5,10 @@ namespace Game.Content;
 /// <summary>The run's persistent online objects: "LoadAdsApp" with its loaders and probe, and the zone B loader.</summary>
 internal static class OnlineObjects
 {
-    public const string Holder = "LoadAdsApp";
+    public const string Holder = PromoNames.LoadAdsApp;
     public const string ZoneBHolder = "LoadAdsZoneB";
 
-    /// <summary>Creates them unless an earlier scene already did; they keep themselves across scene loads.</summary>
+    /// <summary>Creates them unless an earlier scene already did; their loaders mark them to outlive scene loads.</summary>
     public static void Ensure(Engine e)
     {
         ArgumentNullException.ThrowIfNull(e);
@@ -22,10 +22,8 @@ internal static class OnlineObjects
         holder.AddComponent<TestConnect>();
         holder.AddComponent<LoadAdsInApp>();
         holder.AddComponent<LoadXmlImage>();
-        e.DontDestroyOnLoad(holder);
 
         var zoneB = e.CreateObject(ZoneBHolder);
         zoneB.AddComponent<LoadAdsInApp_ZoneB>().LinkServer = settings.ZoneBUrl;
-        e.DontDestroyOnLoad(zoneB);
     }
 }

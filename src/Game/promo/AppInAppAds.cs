@@ -27,7 +27,7 @@ public class AppInAppAds : Behaviour
 
     public override void Awake()
     {
-        Connect = Engine.Find("LoadAdsApp")?.GetComponent<TestConnect>();
+        Connect = Engine.Find(PromoNames.LoadAdsApp)?.GetComponent<TestConnect>();
         render = GetComponent<SpriteRenderer>();
         myColl = GetComponent<BoxCollider2D>();
         InvokeRepeating(nameof(ShowAds), 0f, 1f);

@@ -22,7 +22,7 @@ public class AppInAppAdsZoneB : Behaviour
 
     public override void Awake()
     {
-        Connect = Engine.Find("LoadAdsApp")?.GetComponent<TestConnect>();
+        Connect = Engine.Find(PromoNames.LoadAdsApp)?.GetComponent<TestConnect>();
         render = GetComponent<SpriteRenderer>();
         myColl = GetComponent<BoxCollider2D>();
     }
@@ -37,7 +37,7 @@ public class AppInAppAdsZoneB : Behaviour
         if (!Connect.IsAlive() || !Connect.Connected || game is null || string.IsNullOrEmpty(game.link) || game.imgShow is null)
         {
             // by message, so the tile does not need the dialog's type
-            Engine.Find("DialogQuit")?.SendMessage("disableA");
+            Engine.Find(PromoNames.DialogQuit)?.SendMessage("disableA");
             return;
         }
         if (render is not null)
@@ -68,7 +68,7 @@ public class AppInAppAdsZoneB : Behaviour
 
     private void TakeMissing()
     {
-        if (!Connect.IsAlive()) Connect = Engine.Find("LoadAdsApp")?.GetComponent<TestConnect>();
+        if (!Connect.IsAlive()) Connect = Engine.Find(PromoNames.LoadAdsApp)?.GetComponent<TestConnect>();
         render ??= GetComponent<SpriteRenderer>();
         myColl ??= GetComponent<BoxCollider2D>();
     }

@@ -83,7 +83,7 @@ public class LoadRemotePolicy : Behaviour
             showTime = s;
         }
         if (!RemoteText.TryValue(items, 8, out var bannerImage) || !RemoteText.TryValue(items, 7, out var bannerId)) return;
-        var holder = Engine.Find("LoadAdsApp");
+        var holder = Engine.Find(PromoNames.LoadAdsApp);
         if (holder?.GetComponent<LoadXmlImage>() is not { } banners) return;
         banners.ParseDataServer(bannerImage, bannerId);
         if (!RemoteText.TryValue(items, 5, out var ids) || !RemoteText.TryValue(items, 6, out var picture)) return;
@@ -99,7 +99,7 @@ public class LoadRemotePolicy : Behaviour
     {
         var items = data.Split('|');
         if (!RemoteText.TryValue(items, 3, out var bannerImage) || !RemoteText.TryValue(items, 2, out var bannerId)) return;
-        var holder = Engine.Find("LoadAdsApp");
+        var holder = Engine.Find(PromoNames.LoadAdsApp);
         if (holder?.GetComponent<LoadXmlImage>() is not { } banners) return;
         banners.ParseDataServerEnd(bannerImage, bannerId);
         if (!RemoteText.TryValue(items, 0, out var ids) || !RemoteText.TryValue(items, 1, out var picture)) return;

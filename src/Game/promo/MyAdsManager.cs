@@ -7,7 +7,7 @@ public class MyAdsManager : Behaviour
 {
     private static string BANNERID = "";
     private static string INTERSTITITALID = "";
-    public static string myURL = "market://search?q=pub:Quirtel";
+    public static string myURL = MoreGames;
     private static BannerView? bannerView;
     private static AdRequest? request;
     public static InterstitialAd? interstitial;
@@ -19,11 +19,13 @@ public class MyAdsManager : Behaviour
 
     private Action? onClosed;
 
+    private const string MoreGames = "market://search?q=pub:Quirtel";
+
     internal static void ResetStatics()
     {
         BANNERID = "";
         INTERSTITITALID = "";
-        myURL = "market://search?q=pub:Quirtel";
+        myURL = MoreGames;
         bannerView = null;
         request = null;
         interstitial = null;
@@ -86,7 +88,7 @@ public class MyAdsManager : Behaviour
         interstitial.LoadAd(new AdRequest());
     }
 
-    private void NextScreen() => Engine.LoadScene("Home");
+    private void NextScreen() => Engine.LoadScene(PromoNames.Home);
 
     private static bool IsEditor() => Engine.Current is not { } e || e.App.IsEditor;
 }

@@ -13,7 +13,7 @@ public class RemoteControlPolicy : Behaviour
 
     public override void Awake()
     {
-        var holder = Engine.Find("LoadAdsApp");
+        var holder = Engine.Find(PromoNames.LoadAdsApp);
         if (holder is null) return;
         RemoteCtrl = holder.GetComponent<LoadRemotePolicy>();
         TestConnect = holder.GetComponent<TestConnect>();

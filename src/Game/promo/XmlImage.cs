@@ -12,7 +12,7 @@ public class XmlImage : Behaviour
 
     public override void Awake()
     {
-        var holder = Engine.Find("LoadAdsApp");
+        var holder = Engine.Find(PromoNames.LoadAdsApp);
         Testconnect = holder?.GetComponent<TestConnect>();
         loadXmlImage = holder?.GetComponent<LoadXmlImage>();
         if (Testconnect is null || loadXmlImage is null)

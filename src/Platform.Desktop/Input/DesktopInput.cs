@@ -18,13 +18,17 @@ public sealed class DesktopInput : IInputSource
     /// <inheritdoc />
     public bool PointerCancelled => gate.Cancelled;
 
+    /// <inheritdoc />
+    public bool HasFocus { get; private set; } = true;
+
     /// <summary>Reads the mouse and keys; once a frame before the engine's tick. <paramref name="blocked"/>: an overlay has them.</summary>
     public void Poll(bool blocked)
     {
         var mouse = Raylib.GetMousePosition();
         PointerPosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
         var focused = Raylib.IsWindowFocused();
-        gate.Update(Raylib.IsMouseButtonDown(MouseButton.Left), focused, blocked);
+        HasFocus = focused && !Raylib.IsWindowMinimized();
+        gate.Update(Raylib.IsMouseButtonDown(MouseButton.Left), focused, blocked, Raylib.IsMouseButtonPressed(MouseButton.Left));
         pressed.Clear();
         if (blocked || !focused) return;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pressed.Add(Key.Escape);
@@ -34,4 +38,7 @@ public sealed class DesktopInput : IInputSource
 
     /// <inheritdoc />
     public bool ConsumeKeyDown(Key key) => pressed.Remove(key);
+
+    /// <inheritdoc />
+    public bool ConsumeClick() => gate.ConsumeClick();
 }

@@ -8,9 +8,10 @@ namespace Platform.Headless;
 /// </summary>
 public sealed class HeadlessHost
 {
-    /// <summary>Creates a host; <paramref name="register"/> adds the scenes.</summary>
-    public HeadlessHost(Action<Engine>? register = null, long seed = 1, int width = 1280, int height = 768, ITextureSource? textures = null, bool echoLog = false)
+    /// <summary>Creates a host; <paramref name="register"/> adds the scenes. Passing the <paramref name="prefs"/> of an earlier host plays a later run on the same device.</summary>
+    public HeadlessHost(Action<Engine>? register = null, long seed = 1, int width = 1280, int height = 768, ITextureSource? textures = null, bool echoLog = false, MemoryPrefs? prefs = null)
     {
+        Prefs = prefs ?? new MemoryPrefs();
         Log = new CapturedLog(echoLog ? Console.WriteLine : null);
         Engine = new Engine(new EngineServices
         {
@@ -39,7 +40,7 @@ public sealed class HeadlessHost
     /// <summary>Canned web answers.</summary>
     public CannedWeb Web { get; } = new();
     /// <summary>Settings in memory.</summary>
-    public MemoryPrefs Prefs { get; } = new();
+    public MemoryPrefs Prefs { get; }
     /// <summary>Recorded ad calls.</summary>
     public ScriptedAds Ads { get; } = new();
     /// <summary>Recorded URLs and quits.</summary>
@@ -112,6 +113,12 @@ public sealed class HeadlessHost
         Release();
         Step();
     }
+
+    /// <summary>A press and release at a world point that both fall before the next frame; that frame sees the whole click.</summary>
+    public void Click(Vector3 world) => Input.Click(ToScreen(world));
+
+    /// <summary>A press and release at a screen point before the next frame.</summary>
+    public void ClickScreen(Vector2 screen) => Input.Click(screen);
 
     /// <summary>Presses at <paramref name="from"/>, moves in a straight line to <paramref name="to"/> over <paramref name="frames"/> frames, releases.</summary>
     public void Drag(Vector3 from, Vector3 to, int frames = 20)

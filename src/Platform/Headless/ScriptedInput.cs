@@ -6,6 +6,7 @@ namespace Platform.Headless;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<Key> pending = new();
+    private int clicks;
 
     /// <inheritdoc />
     public Vector2 PointerPosition { get; set; }
@@ -13,6 +14,24 @@ public sealed class ScriptedInput : IInputSource
     public bool PointerHeld { get; set; }
     /// <inheritdoc />
     public bool PointerCancelled { get; set; }
+
+    /// <inheritdoc />
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>Moves the pointer to <paramref name="screen"/> and queues a press and release for the next frame, as a quick click between two frames.</summary>
+    public void Click(Vector2 screen)
+    {
+        PointerPosition = screen;
+        clicks++;
+    }
+
+    /// <inheritdoc />
+    public bool ConsumeClick()
+    {
+        if (clicks == 0) return false;
+        clicks--;
+        return true;
+    }
 
     /// <summary>Queues a key press for the next frame.</summary>
     public void PressKey(Key key) => pending.Add(key);

@@ -4,7 +4,8 @@ namespace Platform;
 
 /// <summary>
 /// Turns the pointer into object events: the press goes to the collider under it (cameras deepest first, nearest
-/// collider first), which then owns the gesture: drag every frame while held, even with its collider off, then
+/// collider first; a canvas whose ray-caster colliders block is reached only when no other collider is under the
+/// pointer), which then owns the gesture: drag every frame while held, even with its collider off, then
 /// release, and release-as-button when the pointer is still over the same object.
 /// </summary>
 internal sealed class PointerDispatcher(Engine engine)
@@ -26,7 +27,8 @@ internal sealed class PointerDispatcher(Engine engine)
         {
             pressed = HitObject(input.PointerPosition);
             if (pressed is not null) Send(pressed, HookSet.MouseDown);
-            return;
+            // a click that came and went between frames is released in the same frame
+            if (!input.GetMouseButtonUp(0)) return;
         }
         if (pressed is null) return;
         if (!pressed.IsAlive() || !pressed.ActiveInHierarchy)
@@ -45,14 +47,16 @@ internal sealed class PointerDispatcher(Engine engine)
         if (!input.Cancelled && target.IsAlive() && HitObject(input.PointerPosition) == target) Send(target, HookSet.MouseUpAsButton);
     }
 
-    private GameObject? HitObject(Vector2 screen)
+    private GameObject? HitObject(Vector2 screen) => HitObject(screen, skipBlockedCanvases: true) ?? HitObject(screen, skipBlockedCanvases: false);
+
+    private GameObject? HitObject(Vector2 screen, bool skipBlockedCanvases)
     {
         var cams = engine.Rendering.CamerasByDepthDescending();
         for (var i = 0; i < cams.Count; i++)
         {
             var cam = cams[i];
             var world = cam.ScreenToWorldPoint(new Vector3(screen, 0));
-            var hit = engine.Physics.HitTest(cam, new Vector2(world.X, world.Y));
+            var hit = engine.Physics.HitTest(cam, new Vector2(world.X, world.Y), skipBlockedCanvases);
             if (hit is not null) return hit.GameObject;
         }
         return null;

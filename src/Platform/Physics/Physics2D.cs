@@ -90,8 +90,11 @@ internal sealed class Physics2D(Engine engine)
         }
     }
 
-    /// <summary>The collider under a world point for a camera: on a layer it sees, nearest to it (smallest z).</summary>
-    public Collider2D? HitTest(Camera cam, Vector2 world)
+    /// <summary>
+    /// The collider under a world point for a camera: on a layer it sees, nearest to it (smallest z). With
+    /// <paramref name="skipBlockedCanvases"/>, colliders on a canvas whose ray-caster colliders block are left out.
+    /// </summary>
+    public Collider2D? HitTest(Camera cam, Vector2 world, bool skipBlockedCanvases = false)
     {
         Collider2D? best = null;
         var bestZ = float.MaxValue;
@@ -105,6 +108,7 @@ internal sealed class Physics2D(Engine engine)
             if (world.X < min.X || world.X > max.X || world.Y < min.Y || world.Y > max.Y) continue;
             var z = b.Center.Z;
             if (z < camZ) continue;
+            if (skipBlockedCanvases && OnBlockedCanvas(c.GameObject)) continue;
             if (z < bestZ || (z == bestZ && best is not null && c.InstanceId > best.InstanceId))
             {
                 best = c;
@@ -112,5 +116,16 @@ internal sealed class Physics2D(Engine engine)
             }
         }
         return best;
+    }
+
+    /// <summary>Whether the object sits on a canvas (itself or an ancestor with a ray-caster) that colliders block.</summary>
+    internal static bool OnBlockedCanvas(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            var caster = t.GameObject.GetComponent<UiRaycaster>();
+            if (caster is not null && caster.IsActiveAndEnabled) return caster.BlockedByColliders;
+        }
+        return false;
     }
 }

@@ -22,4 +22,11 @@ public interface IInputSource
     bool PointerCancelled { get; }
     /// <summary>Whether <paramref name="key"/> went down since the last frame; reading it consumes it.</summary>
     bool ConsumeKeyDown(Key key);
+    /// <summary>
+    /// Whether the primary button went down and came up again since the last frame, so that <see cref="PointerHeld"/>
+    /// never showed it (a quick click on a slow frame, or a scripted one); reading it consumes it.
+    /// </summary>
+    bool ConsumeClick() => false;
+    /// <summary>Whether the window has the player: focused and not minimised.</summary>
+    bool HasFocus => true;
 }

@@ -1,8 +1,12 @@
 namespace Platform;
 
-/// <summary>The HUD's pointer ray-caster; with <see cref="BlockedByColliders"/> the scene's colliders take presses first.</summary>
+/// <summary>
+/// A canvas's pointer ray-caster, on the canvas's root object. With <see cref="BlockedByColliders"/> a collider that is
+/// not on such a canvas takes the press first, whichever camera sees it; the canvas's own colliders get the pointer only
+/// where no other collider is under it. Without it, cameras are asked deepest first as usual.
+/// </summary>
 public sealed class UiRaycaster : Behaviour
 {
-    /// <summary>Whether 2D colliders under the pointer block the HUD.</summary>
+    /// <summary>Whether other colliders under the pointer block this canvas.</summary>
     public bool BlockedByColliders = true;
 }

@@ -1,0 +1,9 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>Ends the game.</summary>
+public class ExitClick : Behaviour
+{
+    public override void OnMouseDown() => Engine.App.Quit();
+}

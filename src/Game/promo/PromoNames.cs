@@ -1,0 +1,9 @@
+namespace Game;
+
+/// <summary>Object names the promotions share with the scenes.</summary>
+internal static class PromoNames
+{
+    public const string LoadAdsApp = "LoadAdsApp";
+    public const string DialogQuit = "DialogQuit";
+    public const string Home = "Home";
+}
