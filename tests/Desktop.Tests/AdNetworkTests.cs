@@ -101,7 +101,7 @@ public sealed class AdNetworkTests : IDisposable
         Assert.True(ads.HoldsPointer);
         ads.Update(new AdInput(new Vector2(600, 40), false, false, W, H, 1 / 60f));
         Assert.False(ads.HoldsPointer);
-        Assert.Equal(["market://details?id=com.Quirtel.LanternBakery"], opened);
+        Assert.Equal(["market://details?id=com.Quirtel.CometSushi"], opened);
         // under the strip (90 px at this height) the game has the pointer
         ads.Update(new AdInput(new Vector2(600, 95), true, false, W, H, 1 / 60f));
         Assert.False(ads.HoldsPointer);
@@ -113,7 +113,7 @@ public sealed class AdNetworkTests : IDisposable
         Until(() => Step(ads) && ad.IsLoaded);
         ad.Show();
         Click(ads, new Vector2(W / 2f, H / 2f), new Vector2(W / 2f, H / 2f));
-        Assert.Equal("market://details?id=com.Quirtel.CometSushi", opened[^1]);
+        Assert.Equal("market://details?id=com.Quirtel.OrchardJam", opened[^1]);
         Assert.True(ads.Modal);
         ads.Update(new AdInput(Vector2.Zero, false, true, W, H, 1 / 60f));
         Assert.False(ads.Modal);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Ostrivane;
 using Platform;
 using SkiaSharp;
@@ -100,12 +101,62 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--quit-after 1", null, 3, "no display")]
     [InlineData("--headless --quit-after 1", "OSTRIVANE_Web__MaxBodyBytes=lots", 2, "Web:MaxBodyBytes")]
     [InlineData("--headless --quit-after 1", "OSTRIVANE_Store__DetailsUrl=https://x.test/app", 2, "must contain {id}")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Store__SearchUrl=market://search?q={q}", 2, "Store:SearchUrl")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Remote__Probe=ftp://127.0.0.1/probe", 2, "setting Remote:Probe")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Remote__MainText=remote/main.txt", 2, "setting Remote:MainText")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Privacy__PolicyPage=javascript:alert(1)", 2, "setting Privacy:PolicyPage")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Ads__Server=127.0.0.1:5080", 2, "setting Ads:Server")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Ads__BannerUnit=../../etc", 2, "setting Ads:BannerUnit")]
+    [InlineData("--headless --network maybe", null, 1, "maybe")]
     public void Bad_starts_fail_clearly(string args, string? env, int code, string message)
     {
         var extra = env?.Split('=', 2) is [var k, var v] ? new Dictionary<string, string> { [k] = v } : null;
         var run = Run(args.Split(' '), display: null, extra);
         Assert.True(run.Code == code, run.ToString());
         Assert.Contains(message, run.Err);
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--headless", false)]
+    [InlineData("--headless --network on", true)]
+    [InlineData("--network off", false)]
+    [InlineData("--network on", true)]
+    public void The_network_is_on_in_the_window_and_off_headless_unless_asked(string args, bool on)
+    {
+        ProgramOptions? seen = null;
+        var code = Ostrivane.CommandLine.Build(o =>
+        {
+            seen = o;
+            return 0;
+        }).Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries)).Invoke();
+        Assert.Equal(0, code);
+        Assert.Equal(on, seen?.NetworkOn);
+    }
+
+    [Fact]
+    public void Headless_with_the_network_on_talks_to_the_publisher_at_real_time()
+    {
+        var served = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var server = PublisherServer.PublisherApp.Start(log: served.Enqueue);
+        var b = server.BaseUrl;
+        var env = new Dictionary<string, string>
+        {
+            ["OSTRIVANE_Remote__MainText"] = b + "/remote/main.txt",
+            ["OSTRIVANE_Remote__EndText"] = b + "/remote/end.txt",
+            ["OSTRIVANE_Remote__ZoneB"] = b + "/zoneb.xml",
+            ["OSTRIVANE_Remote__Probe"] = b + "/probe",
+            ["OSTRIVANE_Ads__Server"] = b,
+        };
+        var clock = Stopwatch.StartNew();
+        var run = Run(["--headless", "--network", "on", "--seed", "4", "--quit-after", "4"], display: null, env);
+        Assert.True(run.Code == 0, run.ToString());
+        Assert.Contains("DOWNLOAD END", run.Out);
+        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(3.8), $"four game seconds took {clock.Elapsed} of real time");
+        Assert.Contains("GET /remote/main.txt 200", served);
+        Assert.Contains("GET /remote/end.txt 200", served);
+        Assert.Contains("GET /zoneb.xml 200", served);
+        Assert.Contains("GET /probe 200", served);
     }
 
     [Fact]
@@ -132,7 +183,7 @@ public sealed class ProgramTests : IDisposable
 
     private Result Run(string[] args, string? display, IDictionary<string, string>? env = null)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Ostrivane.dll");
+        var program = typeof(ProgramTests).Assembly.GetCustomAttributes<System.Reflection.AssemblyMetadataAttribute>().Single(a => a.Key == "ProgramPath").Value!;
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,
