@@ -41,6 +41,7 @@ public class SceneDialogTests
         GameManager.currentScore = 120;
         r.Find("HUD").SendMessage("showDialogLose");
         r.Host.Step();
+        Assert.Contains(r.Host.Audio.Plays, p => p.Clip.Name == "lose");
         var words = r.Engine.FindObjectsOfType<UiLabel>().Select(l => l.Text).ToList();
         Assert.Contains("Level 3: 120 of 200 points", words);
         Assert.Contains("Skip to level 4", words);

@@ -140,6 +140,7 @@ internal static class HomeScene
         icon.SortingLayerName = "UI";
         icon.SortingOrder = 2;
         SceneKit.Box(tile, 1.3f, 1.3f, trigger: true).Enabled = false;
+        tile.AddComponent<ButtonFx>().click = Sounds.Clip("button");
         var ads = tile.AddComponent<AppInAppAds>();
         ads.isFirst = true;
         ads.renderBG = frame;
@@ -150,6 +151,7 @@ internal static class HomeScene
         picture.Sprite = null;
         var bsize = banner.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize;
         SceneKit.Box(banner, bsize.X, bsize.Y, trigger: true);
+        banner.AddComponent<ButtonFx>().click = Sounds.Clip("button");
         MenuKit.Sends(banner, banner, "gotoLink");
         var close = MenuKit.RoundButton(banner, "Close", "icon_close", new Vector3(bsize.X / 2f - 0.1f, bsize.Y / 2f - 0.1f, -0.02f), "UI", order: 4, scale: 0.45f);
         MenuKit.Sends(close, banner, "DestroyXmlImage");

@@ -81,6 +81,7 @@ internal static class QuitDialogBuilder
         sr.SortingLayerName = Layer;
         sr.SortingOrder = order;
         SceneKit.Box(tile, 1.3f, 1.3f, trigger: true).Enabled = false;
+        tile.AddComponent<ButtonFx>().click = Sounds.Clip("button");
         tile.AddComponent<AppInAppAdsZoneB>();
         return tile;
     }
