@@ -53,12 +53,12 @@ internal static class EndDialogs
         var frame = MenuKit.Picture(tile, "frame", "tile_frame", new Vector3(0f, 0f, 0.01f), Layer, O + 5);
         frame.Enabled = false;
         var icon = SceneKit.Obj(e, "icon", tile.Transform, Vector3.Zero, template: false);
-        icon.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
         var sr = icon.AddComponent<SpriteRenderer>();
         sr.SortingLayerName = Layer;
         sr.SortingOrder = O + 6;
         SceneKit.Box(icon, 1.3f, 1.3f, trigger: true).Enabled = false;
         icon.AddComponent<ButtonFx>().click = Sounds.Clip("button");
+        icon.AddComponent<FitSprite>().size = 1.45f;
         var ads = icon.AddComponent<AppInAppAds>();
         ads.isFirst = false;
         ads.renderBG = frame;
@@ -68,7 +68,8 @@ internal static class EndDialogs
         banner.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         var plate = SceneKit.Look(banner, "banner_frame", Layer, O + 5);
         var size = plate.Sprite!.WorldSize;
-        var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), Layer, O + 6, scale: 0.75f);
+        var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), Layer, O + 6);
+        picture.GameObject.AddComponent<FitSprite>().size = 4.8f;
         picture.Sprite = null;
         SceneKit.Box(banner, size.X, size.Y, trigger: true);
         banner.AddComponent<ButtonFx>().click = Sounds.Clip("button");
