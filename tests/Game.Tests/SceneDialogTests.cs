@@ -109,4 +109,33 @@ public class SceneDialogTests
         Assert.Equal(1f, r.Engine.Clock.TimeScale);
         Assert.False(r.Host.App.QuitRequested);
     }
+
+    [Fact]
+    public void Online_the_quit_dialog_shows_two_different_games_to_try_and_a_rate_button()
+    {
+        var r = new Road("Play", 2, privacyAccepted: true);
+        r.Host.Web.AnswerText(OnlineSettings.Current.ProbeUrl, "ok");
+        // zone B as its feed fills it: four games, each with its own icon
+        AppInAppGetter.SetLengthGameZoneB(4);
+        string[] games = ["com.Quirtel.HarbourNoodles", "com.Quirtel.LanternBakery", "com.Quirtel.CometSushi", "com.Quirtel.OrchardJam"];
+        foreach (var id in games) AppInAppGetter.PushGame_ZoneB(id, Sprite.Whole(new Texture(id, 128, 128)));
+        var probe = r.Find("LoadAdsApp").GetComponent<TestConnect>()!;
+        Assert.True(r.Host.RunUntil(() => probe.Connected, 5f));
+
+        for (var open = 0; open < 3; open++)
+        {
+            r.Tap("Pause");
+            Assert.True(r.Find("bg1").ActiveSelf && r.Find("rateButt").ActiveSelf);
+            var shown = new[] { "img1", "img2" }.Select(n => r.Find(n).GetComponent<AppInAppAdsZoneB>()!.linkConnect).ToList();
+            Assert.All(shown, id => Assert.Contains(id, games));
+            Assert.NotEqual(shown[0], shown[1]);
+            r.Press("Keep playing");
+        }
+
+        r.Tap("Pause");
+        r.Tap("img2");
+        Assert.Equal("market://details?id=" + r.Find("img2").GetComponent<AppInAppAdsZoneB>()!.linkConnect, r.Host.App.OpenedUrls[^1]);
+        r.Press("Rate us");
+        Assert.Equal("market://details?id=com.Quirtel.Ostrivane", r.Host.App.OpenedUrls[^1]);
+    }
 }
