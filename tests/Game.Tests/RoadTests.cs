@@ -26,7 +26,7 @@ public class RoadTests
         Assert.Equal("HomeLoading", r.Scene);
 
         // the splash moves on by itself, and the persistent object came along
-        r.Until("Home", 5f);
+        r.Until("Home", 6f);
         Assert.Single(r.Engine.Objects, o => o.Name == "LoadAdsApp");
 
         // the privacy strip keeps the rest of home out of reach until it is accepted
@@ -72,8 +72,10 @@ public class RoadTests
         var r = new Road("HomeLoading");
         r.Host.RunSeconds(2f);
         Assert.Contains(r.Host.Audio.Plays, p => p.Clip.Name == "intro");
+        // the tune is heard to its end before home comes
+        r.Host.RunSeconds(2f);
         Assert.Equal("HomeLoading", r.Scene);
-        r.Until("Home", 2f);
+        r.Until("Home", 1f);
     }
 
     [Fact]

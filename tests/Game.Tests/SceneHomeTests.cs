@@ -72,7 +72,7 @@ public class SceneHomeTests
             "privacy=on|policy=on|case=2|load=5|show=2|ids=a.b,c.d,e.f,g.h|icons=https://x.test/ac.png|id=com.Quirtel.CometSushi|banner=https://x.test/b.png");
         r.Press("Got it");
         r.Press("OK");
-        r.Until("Home", 5f);
+        r.Until("Home", 6f);
         Assert.True(r.Host.RunUntil(() => r.Engine.Find("PrivacyButton") is not null, 3f), "the privacy button never showed");
 
         r.Tap("PrivacyButton");
