@@ -106,6 +106,25 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void From_a_fresh_start_the_bot_takes_the_whole_road_and_wins_the_first_two_levels_through_the_dialogs()
+    {
+        // a first run: no settings folder yet, so the notices and the privacy strip all show
+        var run = Run(["--headless", "--autoplay", "--quit-after", "420"], display: null);
+        Assert.True(run.Code == 0, run.ToString());
+        var lines = run.Out.Split('\n', StringSplitOptions.TrimEntries).ToList();
+        Assert.Equal("scene Terms", lines.First(l => l.StartsWith("scene ", StringComparison.Ordinal)));
+        var at = -1;
+        foreach (var line in new[] { "scene HomeLoading", "scene Home", "scene Loading", "scene Play", "CASE 1", "scene Loading", "CASE 2", "CASE 3" })
+        {
+            var next = lines.FindIndex(at + 1, l => l == line);
+            Assert.True(next > at, $"\"{line}\" does not follow line {at}\n" + string.Join("\n", lines.Where(l => l.StartsWith("scene ", StringComparison.Ordinal) || l.StartsWith("CASE", StringComparison.Ordinal))));
+            at = next;
+        }
+        // the bot went on by the win dialog's "Next level", never by a reset
+        Assert.DoesNotContain(lines.Skip(lines.IndexOf("CASE 1") + 1), l => l == "CASE 1");
+    }
+
+    [Fact]
     public void Headless_runs_with_no_display_at_all_and_stops_on_game_time()
     {
         var clock = Stopwatch.StartNew();

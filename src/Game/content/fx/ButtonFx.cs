@@ -10,13 +10,13 @@ public class ButtonFx : Behaviour
     private Vector3 rest;
     private bool held;
 
-    public override void Awake() => rest = Transform.LocalScale;
-
     public override void OnMouseDown()
     {
         Engine.Audio.PlayClipAtPoint(click, Transform.Position);
         if (held) return;
         held = true;
+        // from the scale of the moment: a picture from the publisher may have been fitted since the start
+        rest = Transform.LocalScale;
         Transform.LocalScale = rest * 0.92f;
     }
 

@@ -7,7 +7,8 @@ namespace Game.Content;
 internal static class HomeLoadingScene
 {
     public const string Name = "HomeLoading";
-    public const float Length = 3.2f;
+    // the tune starts 1.5 s in and lasts about 2.7 s: the splash waits for its last note
+    public const float Length = 4.3f;
 
     public static void Build(Engine e)
     {

@@ -119,7 +119,7 @@ internal static class HomeScene
     private static void OtherGames(Engine e, GameObject land)
     {
         MenuKit.Text(land, "SlidesHeading", "From our kitchen", new Vector3(-4.1f, 1.05f, 0f), 0.32f, SceneKit.Cream, "UI");
-        var slides = SceneKit.SpriteChild(land, "Slides", "slide_title1", "UI", 2, new Vector3(-4.1f, -0.15f, -0.01f), 0.9f);
+        var slides = SceneKit.SpriteChild(land, "Slides", "slide_title1", "UI", 2, new Vector3(-4.1f, -0.15f, -0.01f), 0.66f);
         var size = slides.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize;
         SceneKit.Box(slides, size.X, size.Y, trigger: true);
         slides.AddComponent<ButtonFx>().click = Sounds.Clip("button");
@@ -135,21 +135,23 @@ internal static class HomeScene
         var frame = MenuKit.Picture(land, "TileFrame", "tile_frame", new Vector3(4.1f, -0.1f, 0f), "UI", 1);
         frame.Enabled = false;
         var tile = SceneKit.Obj(e, "PromoTile", land.Transform, new Vector3(4.1f, -0.1f, -0.02f), template: false);
-        tile.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
         var icon = tile.AddComponent<SpriteRenderer>();
         icon.SortingLayerName = "UI";
         icon.SortingOrder = 2;
         SceneKit.Box(tile, 1.3f, 1.3f, trigger: true).Enabled = false;
+        tile.AddComponent<ButtonFx>().click = Sounds.Clip("button");
+        tile.AddComponent<FitSprite>().size = 1.45f;
         var ads = tile.AddComponent<AppInAppAds>();
         ads.isFirst = true;
         ads.renderBG = frame;
 
         var banner = SceneKit.SpriteChild(land, "PromoBanner", "banner_frame", "UI", 1, new Vector3(3.95f, -3.0f, -0.01f), 0.8f);
-        // the publisher's banners are 640 by 160: inside the frame at three quarters
-        var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), "UI", 2, scale: 0.75f);
+        var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), "UI", 2);
+        picture.GameObject.AddComponent<FitSprite>().size = 4.8f;
         picture.Sprite = null;
         var bsize = banner.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize;
         SceneKit.Box(banner, bsize.X, bsize.Y, trigger: true);
+        banner.AddComponent<ButtonFx>().click = Sounds.Clip("button");
         MenuKit.Sends(banner, banner, "gotoLink");
         var close = MenuKit.RoundButton(banner, "Close", "icon_close", new Vector3(bsize.X / 2f - 0.1f, bsize.Y / 2f - 0.1f, -0.02f), "UI", order: 4, scale: 0.45f);
         MenuKit.Sends(close, banner, "DestroyXmlImage");

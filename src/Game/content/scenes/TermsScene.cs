@@ -56,15 +56,15 @@ internal static class TermsScene
     {
         var sheet = MenuKit.Sheet(e, "TermOfUse2", null, -2f, "Popup", template: false);
         sheet.AddComponent<TermOfUse>().npt = TermOfUse.NPT.ZEBB;
-        MenuKit.Picture(sheet, "panel", "panel_notice", Vector3.Zero, "Popup", 0, scale: 0.78f);
-        MenuKit.Text(sheet, "Heading", "A word about adverts", new Vector3(0f, 1.4f, 0f), 0.46f, SceneKit.Gold, "Popup");
+        MenuKit.Picture(sheet, "panel", "panel_notice", new Vector3(0f, -0.15f, 0f), "Popup", 0, scale: 0.88f);
+        MenuKit.Text(sheet, "Heading", "A word about adverts", new Vector3(0f, 1.45f, 0f), 0.46f, SceneKit.Gold, "Popup");
         MenuKit.Text(sheet, "Body",
             "A banner shows on the home screen,\n" +
             "and a short advert may play while\n" +
             "a level loads. Tiles show our other\n" +
             "kitchens: a tap opens their page.",
-            new Vector3(0f, 0.2f, 0f), 0.28f, MenuKit.Ink, "Popup", outline: false);
-        var close = MenuKit.Button(sheet, "GotIt", "button_green", "Got it", new Vector3(0f, -1.25f, 0f), "Popup", textSize: 0.42f);
+            new Vector3(0f, 0.05f, 0f), 0.3f, MenuKit.Ink, "Popup", outline: false);
+        var close = MenuKit.Button(sheet, "GotIt", "button_green", "Got it", new Vector3(0f, -1.55f, 0f), "Popup", textSize: 0.42f);
         MenuKit.Sends(close, sheet, "ClosePopup");
     }
 }

@@ -14,7 +14,7 @@ internal static class EndDialogs
 
     public static GameObject Win(Engine e)
     {
-        var d = Dialog(e, "DialogWin", "dialog_ribbon_win", "Level {0} cleared!", "dialog_stars", 1f, 0.95f, "{1} points: the customers are happy", -0.45f);
+        var d = Dialog(e, "DialogWin", "dialog_ribbon_win", "Level {0} cleared!", "dialog_stars", 1f, 0.95f, "{1} points: the customers are happy", -0.2f, "win");
         Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.55f, -1.5f, 0f)), "Home", throughLoading: false);
         Go(Button(d, "NextLevel", "button_green", "Next level", "icon_next", new Vector3(1.55f, -1.5f, 0f)), PlayScene.Name, throughLoading: true);
         return d;
@@ -22,7 +22,7 @@ internal static class EndDialogs
 
     public static GameObject Victory(Engine e)
     {
-        var d = Dialog(e, "DialogVictory", "dialog_ribbon_win", "Kitchen master!", "dialog_trophy", 0.75f, 0.85f, "All six levels cleared, {1} points in the last", -0.45f);
+        var d = Dialog(e, "DialogVictory", "dialog_ribbon_win", "Kitchen master!", "dialog_trophy", 0.75f, 0.85f, "All six levels cleared, {1} points in the last", -0.45f, "victory");
         Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.55f, -1.5f, 0f)), "Home", throughLoading: false);
         Button(d, "PlayAgain", "button_green", "Play again", "icon_replay", new Vector3(1.55f, -1.5f, 0f)).AddComponent<ReplayGameButton>();
         return d;
@@ -30,7 +30,7 @@ internal static class EndDialogs
 
     public static GameObject Lose(Engine e)
     {
-        var d = Dialog(e, "DialogLose", "dialog_ribbon_lose", "Time's up!", "dialog_clock_out", 0.75f, 1.15f, "Level {0}: {1} of {2} points", 0.15f);
+        var d = Dialog(e, "DialogLose", "dialog_ribbon_lose", "Time's up!", "dialog_clock_out", 0.75f, 1.15f, "Level {0}: {1} of {2} points", 0.15f, "lose");
         // the longest words of the game's buttons: no icons, so they fit
         MenuKit.Button(d, "StartOver", "button_green", "Start over", new Vector3(-1.45f, -0.75f, 0f), Layer, O + 3, 0.95f, 0.32f).AddComponent<ReplayGameButton>();
         var skip = MenuKit.Button(d, "Skip", "button_orange", "Skip to level {0}", new Vector3(1.45f, -0.75f, 0f), Layer, O + 3, 0.95f, 0.32f);
@@ -53,11 +53,12 @@ internal static class EndDialogs
         var frame = MenuKit.Picture(tile, "frame", "tile_frame", new Vector3(0f, 0f, 0.01f), Layer, O + 5);
         frame.Enabled = false;
         var icon = SceneKit.Obj(e, "icon", tile.Transform, Vector3.Zero, template: false);
-        icon.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
         var sr = icon.AddComponent<SpriteRenderer>();
         sr.SortingLayerName = Layer;
         sr.SortingOrder = O + 6;
         SceneKit.Box(icon, 1.3f, 1.3f, trigger: true).Enabled = false;
+        icon.AddComponent<ButtonFx>().click = Sounds.Clip("button");
+        icon.AddComponent<FitSprite>().size = 1.45f;
         var ads = icon.AddComponent<AppInAppAds>();
         ads.isFirst = false;
         ads.renderBG = frame;
@@ -67,9 +68,11 @@ internal static class EndDialogs
         banner.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         var plate = SceneKit.Look(banner, "banner_frame", Layer, O + 5);
         var size = plate.Sprite!.WorldSize;
-        var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), Layer, O + 6, scale: 0.75f);
+        var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), Layer, O + 6);
+        picture.GameObject.AddComponent<FitSprite>().size = 4.8f;
         picture.Sprite = null;
         SceneKit.Box(banner, size.X, size.Y, trigger: true);
+        banner.AddComponent<ButtonFx>().click = Sounds.Clip("button");
         MenuKit.Sends(banner, banner, "gotoLink");
         var close = MenuKit.RoundButton(banner, "Close", "icon_close", new Vector3(size.X / 2f - 0.1f, size.Y / 2f - 0.1f, -0.02f), Layer, order: O + 8, scale: 0.45f);
         MenuKit.Sends(close, banner, "DestroyXmlImage");
@@ -80,9 +83,12 @@ internal static class EndDialogs
         return (tile, banner);
     }
 
-    private static GameObject Dialog(Engine e, string name, string ribbon, string heading, string picture, float pictureScale, float pictureY, string line, float lineY)
+    private static GameObject Dialog(Engine e, string name, string ribbon, string heading, string picture, float pictureScale, float pictureY, string line, float lineY, string tune)
     {
         var d = MenuKit.Sheet(e, name, null, -3f, Layer, template: true);
+        var sound = d.AddComponent<AudioSource>();
+        sound.Clip = Sounds.Clip(tune);
+        sound.PlayOnAwake = true;
         // a little high, so the end banner fits under it
         d.Transform.LocalPosition = new Vector3(0f, 0.3f, -3f);
         MenuKit.Picture(d, "panel", "panel_dialog", Vector3.Zero, Layer, O);

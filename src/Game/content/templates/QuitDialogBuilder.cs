@@ -75,12 +75,13 @@ internal static class QuitDialogBuilder
     private static GameObject Tile(GameObject dialog, string name, Vector3 local, int order)
     {
         var tile = SceneKit.Obj(dialog.Engine, name, dialog.Transform, local, dialog.IsTemplate);
-        // the publisher's icons are 128 pixels: a little larger, inside the 180-pixel frames
-        tile.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
         var sr = tile.AddComponent<SpriteRenderer>();
         sr.SortingLayerName = Layer;
         sr.SortingOrder = order;
         SceneKit.Box(tile, 1.3f, 1.3f, trigger: true).Enabled = false;
+        tile.AddComponent<ButtonFx>().click = Sounds.Clip("button");
+        // inside the 180-pixel frames, whatever size the publisher's icons come in
+        tile.AddComponent<FitSprite>().size = 1.45f;
         tile.AddComponent<AppInAppAdsZoneB>();
         return tile;
     }
