@@ -147,7 +147,7 @@ internal static class HomeScene
 
         var banner = SceneKit.SpriteChild(land, "PromoBanner", "banner_frame", "UI", 1, new Vector3(3.95f, -3.0f, -0.01f), 0.8f);
         var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), "UI", 2);
-        picture.GameObject.AddComponent<FitSprite>().size = 4.8f;
+        picture.GameObject.AddComponent<FitSprite>().size = 4.7f;
         picture.Sprite = null;
         var bsize = banner.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize;
         SceneKit.Box(banner, bsize.X, bsize.Y, trigger: true);

@@ -69,7 +69,7 @@ internal static class EndDialogs
         var plate = SceneKit.Look(banner, "banner_frame", Layer, O + 5);
         var size = plate.Sprite!.WorldSize;
         var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), Layer, O + 6);
-        picture.GameObject.AddComponent<FitSprite>().size = 4.8f;
+        picture.GameObject.AddComponent<FitSprite>().size = 4.7f;
         picture.Sprite = null;
         SceneKit.Box(banner, size.X, size.Y, trigger: true);
         banner.AddComponent<ButtonFx>().click = Sounds.Clip("button");
