@@ -146,4 +146,21 @@ public class CreatedDialogTests
         s.Tap(s.Find("Odd"));
         Assert.Equal("Room", s.Scene);
     }
+
+    [Fact]
+    public void The_back_key_watchers_allocate_nothing_per_frame_open_or_closed()
+    {
+        var s = Menu();
+        s.Engine.CreateObject("CamLanscape").AddComponent<FullScreen>();
+        s.Host.Step(10);
+        s.Back();
+        s.Host.Step(10);
+        Assert.True(Paused(s));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s.Host.Step(300);
+        s.Engine.Clock.TimeScale = 1f;
+        s.Host.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

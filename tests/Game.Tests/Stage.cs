@@ -70,7 +70,7 @@ internal sealed class Stage
         return go;
     }
 
-    /// <summary>The persistent "LoadAdsApp" with the remote values the loading screen reads and the probe; online when <paramref name="online"/>.</summary>
+    /// <summary>The persistent "LoadAdsApp" with the remote values the loading screen reads, and the probe (offline until <see cref="Online"/>).</summary>
     public static GameObject LoadAdsApp(Engine e, int caseToUse = 2, int loadTime = 5, int showTime = 2)
     {
         var go = e.CreateObject("LoadAdsApp");

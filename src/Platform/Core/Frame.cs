@@ -11,7 +11,7 @@ public sealed partial class Engine
     /// <item>Hand finished web requests to their waiting routines (main thread).</item>
     /// <item>Start for every behaviour that has not started yet.</item>
     /// <item>Fixed steps of 0.02 s of game time: 2D trigger contacts, Enter / Stay / Exit.</item>
-    /// <item>Pointer and keys: press, drag (every frame while held, to the pressed object even if its collider is off), release, release-as-button.</item>
+    /// <item>Pointer and keys: press, drag (every frame while held, to the pressed object even if its collider is off), release, release-as-button; a click that came and went since the last frame is pressed and released here at once.</item>
     /// <item>Update.</item>
     /// <item>Timed routines and calls scheduled by name that are due.</item>
     /// <item>Tweens; then animation state machines (clip time, events); then particles, trails and delayed sounds.</item>
