@@ -10,7 +10,8 @@ namespace Ostrivane;
 internal static class Runner
 {
     private const string AppFolder = "ostrivane";
-    private const float HeadlessFrame = 1f / 60f;
+    private const int HeadlessRate = 60;
+    private const float HeadlessFrame = 1f / HeadlessRate;
     // nobody is there to close an interstitial headless
     private static readonly TimeSpan HeadlessAdTime = TimeSpan.FromSeconds(3);
 
@@ -74,13 +75,13 @@ internal static class Runner
         IApp app = online
             ? new DesktopApp(Policy(settings), log, new LoggedLauncher(log), settings.Servers)
             : new RecordingApp { Reachability = NetworkReachability.NotReachable };
-        var ads = new AdNetwork(new AdNetworkOptions { Server = settings.AdServer, AutoClose = HeadlessAdTime }, adWeb as IWebBackend ?? new CannedWeb(), app.OpenUrl, log);
+        var ads = new AdNetwork(new AdNetworkOptions { Server = settings.AdServer, AutoClose = HeadlessAdTime }, (IWebBackend?)adWeb ?? new CannedWeb(), app.OpenUrl, log);
         var engine = new Engine(new EngineServices
         {
             Log = log,
             Prefs = prefs,
             App = app,
-            Web = web as IWebBackend ?? new CannedWeb(),
+            Web = (IWebBackend?)web ?? new CannedWeb(),
             Ads = ads,
             Random = new GameRandom(seed),
             Textures = new SvgSizeTextures(),
@@ -94,10 +95,10 @@ internal static class Runner
         {
             if (pace is not null)
             {
-                var ahead = frames * (double)HeadlessFrame - pace.Elapsed.TotalSeconds;
+                var ahead = (double)frames / HeadlessRate - pace.Elapsed.TotalSeconds;
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
                 // after a stall, go on from now rather than race to catch up
-                else if (ahead < -0.25) frames = (long)(pace.Elapsed.TotalSeconds / HeadlessFrame);
+                else if (ahead < -0.25) frames = (long)(pace.Elapsed.TotalSeconds * HeadlessRate);
             }
             frames++;
             var held = HeadlessStep(engine, ads);

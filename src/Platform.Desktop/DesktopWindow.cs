@@ -92,9 +92,10 @@ public sealed class DesktopWindow : IDisposable
 
             // the frame an interstitial closes on still belongs to it: its click or Escape must not reach the game
             var blocked = ads?.Modal ?? false;
-            ads?.Update(new AdInput(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape), w, h, dt));
+            ads?.Update(new AdInput(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape), w, h, dt,
+                Raylib.IsMouseButtonPressed(MouseButton.Left)));
             var hold = ads?.Modal ?? false;
-            blocked |= hold || (ads?.HoldsPointer ?? false);
+            blocked |= hold || (ads?.TookPointer ?? false);
             if (hold != held)
             {
                 if (hold) soundWasPaused = Audio.Paused;

@@ -98,20 +98,29 @@ public sealed class AdNetworkTests : IDisposable
         banner.Show();
         Assert.Same(banner, ads.VisibleBanner);
         ads.Update(new AdInput(new Vector2(600, 40), true, false, W, H, 1 / 60f));
-        Assert.True(ads.HoldsPointer);
+        Assert.True(ads.TookPointer);
         ads.Update(new AdInput(new Vector2(600, 40), false, false, W, H, 1 / 60f));
-        Assert.False(ads.HoldsPointer);
+        Assert.True(ads.TookPointer, "the release belongs to the banner too");
         Assert.Equal(["market://details?id=com.Quirtel.CometSushi"], opened);
-        // under the strip (90 px at this height) the game has the pointer
-        ads.Update(new AdInput(new Vector2(600, 95), true, false, W, H, 1 / 60f));
-        Assert.False(ads.HoldsPointer);
-        Click(ads, new Vector2(600, 300), new Vector2(600, 40));
-        Assert.Single(opened);
+        Step(ads);
+        Assert.False(ads.TookPointer);
+        // down and up between two frames: only the press flag tells, and it is still the banner's
+        ads.Update(new AdInput(new Vector2(30, 60), false, false, W, H, 1 / 60f, Pressed: true));
+        Assert.True(ads.TookPointer);
+        Assert.Equal(2, opened.Count);
+        // under the strip (90 px at this height) the game has the pointer, and a press dragged onto it stays the game's
+        Click(ads, new Vector2(600, 95), new Vector2(600, 40));
+        Assert.False(ads.TookPointer);
+        Assert.Equal(2, opened.Count);
 
         var ad = ads.CreateInterstitial("ostrivane-interstitial");
         ad.LoadAd(new AdRequest());
         Until(() => Step(ads) && ad.IsLoaded);
+        // a button already down when the advert comes up is no click on it
+        ads.Update(new AdInput(new Vector2(W / 2f, H / 2f), true, false, W, H, 1 / 60f));
         ad.Show();
+        ads.Update(new AdInput(new Vector2(W / 2f, H / 2f), false, false, W, H, 1 / 60f));
+        Assert.Equal(2, opened.Count);
         Click(ads, new Vector2(W / 2f, H / 2f), new Vector2(W / 2f, H / 2f));
         Assert.Equal("market://details?id=com.Quirtel.OrchardJam", opened[^1]);
         Assert.True(ads.Modal);

@@ -18,7 +18,7 @@ public sealed class ProgramTests : IDisposable
     {
         var shot = dir.File("shots/shot.png");
         var log = dir.File("run.log");
-        var run = Run(["--scene", "Showcase", "--seed", "3", "--quit-after", "1.5", "--screenshot", shot, "--log", log], display: Display.Name);
+        var run = Run(["--scene", "Showcase", "--network", "off", "--seed", "3", "--quit-after", "1.5", "--screenshot", shot, "--log", log], display: Display.Name);
         Assert.True(run.Code == 0, run.ToString());
         Assert.Contains("scene Showcase", File.ReadAllText(log));
 
@@ -39,7 +39,8 @@ public sealed class ProgramTests : IDisposable
     public void The_kitchen_at_work_fills_the_window()
     {
         var shot = dir.File("play.png");
-        var run = Run(["--scene", "Play", "--level", "2", "--autoplay", "--seed", "5", "--quit-after", "25", "--screenshot", shot], display: Display.Name);
+        // offline, whatever may listen on the publisher's default port
+        var run = Run(["--scene", "Play", "--level", "2", "--autoplay", "--network", "off", "--seed", "5", "--quit-after", "25", "--screenshot", shot], display: Display.Name);
         Assert.True(run.Code == 0, run.ToString());
         Assert.Contains("CASE 2", run.Out);
         Assert.Contains("I count0", run.Out);
@@ -47,6 +48,49 @@ public sealed class ProgramTests : IDisposable
         Assert.NotNull(bitmap);
         Assert.True(bitmap.Pixels.Select(p => (p.Red >> 4) << 8 | (p.Green >> 4) << 4 | p.Blue >> 4).Distinct().Count() >= 200, "the kitchen looks empty");
     }
+
+    [WindowFact]
+    public void In_the_window_the_loading_screens_interstitial_covers_the_game_with_the_publishers_creative()
+    {
+        using var server = PublisherServer.PublisherApp.Start(log: _ => { });
+        var shot = dir.File("advert.png");
+        // the bot goes through the notices and the menu; the loading screen shows the advert, which holds the
+        // game until it is closed, so it is still there when the run ends
+        var run = Run(["--autoplay", "--seed", "3", "--quit-after", "16", "--screenshot", shot], display: Display.Name, Publisher(server.BaseUrl));
+        Assert.True(run.Code == 0, run.ToString());
+        Assert.Contains("scene Loading", run.Out);
+
+        using var creative = Fetch(server.BaseUrl + "/img/ad_interstitial.png");
+        using var frame = SKBitmap.Decode(shot);
+        Assert.Equal((creative.Width, creative.Height), (frame.Width, frame.Height));
+        var (same, all) = (0, 0);
+        for (var y = 100; y < frame.Height; y += 37)
+        {
+            for (var x = 0; x < frame.Width - 120; x += 41)
+            {
+                var (a, b) = (frame.GetPixel(x, y), creative.GetPixel(x, y));
+                all++;
+                if (Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) < 40) same++;
+            }
+        }
+        Assert.True(same > all * 0.9, $"only {same} of {all} points of the frame match the advert");
+    }
+
+    private static SKBitmap Fetch(string url)
+    {
+        using var http = new HttpClient();
+        return SKBitmap.Decode(http.GetByteArrayAsync(url).GetAwaiter().GetResult());
+    }
+
+    // every address of the game pointed at a publisher server
+    private static Dictionary<string, string> Publisher(string b) => new()
+    {
+        ["OSTRIVANE_Remote__MainText"] = b + "/remote/main.txt",
+        ["OSTRIVANE_Remote__EndText"] = b + "/remote/end.txt",
+        ["OSTRIVANE_Remote__ZoneB"] = b + "/zoneb.xml",
+        ["OSTRIVANE_Remote__Probe"] = b + "/probe",
+        ["OSTRIVANE_Ads__Server"] = b,
+    };
 
     [Theory]
     [InlineData("1", "60", "PIZZA POINT:2", "20 >= 1")]
@@ -139,15 +183,7 @@ public sealed class ProgramTests : IDisposable
     {
         var served = new System.Collections.Concurrent.ConcurrentQueue<string>();
         using var server = PublisherServer.PublisherApp.Start(log: served.Enqueue);
-        var b = server.BaseUrl;
-        var env = new Dictionary<string, string>
-        {
-            ["OSTRIVANE_Remote__MainText"] = b + "/remote/main.txt",
-            ["OSTRIVANE_Remote__EndText"] = b + "/remote/end.txt",
-            ["OSTRIVANE_Remote__ZoneB"] = b + "/zoneb.xml",
-            ["OSTRIVANE_Remote__Probe"] = b + "/probe",
-            ["OSTRIVANE_Ads__Server"] = b,
-        };
+        var env = Publisher(server.BaseUrl);
         var clock = Stopwatch.StartNew();
         var run = Run(["--headless", "--network", "on", "--seed", "4", "--quit-after", "4"], display: null, env);
         Assert.True(run.Code == 0, run.ToString());

@@ -24,6 +24,8 @@ public sealed class AdNetwork : IAds
     private Interstitial? showing;
     private double shownFor;
     private Press press;
+    private bool buttonWasDown;
+    private bool tookPointer;
 
     private enum Press
     {
@@ -31,6 +33,7 @@ public sealed class AdNetwork : IAds
         Banner,
         Creative,
         Close,
+        Backdrop,
     }
 
     /// <summary>
@@ -56,8 +59,8 @@ public sealed class AdNetwork : IAds
     /// <summary>Whether an interstitial covers the window: the host neither ticks the game nor passes it the pointer.</summary>
     public bool Modal => showing is not null;
 
-    /// <summary>Whether a press that began on an ad is still held: the game must not see it.</summary>
-    public bool HoldsPointer => press != Press.None;
+    /// <summary>Whether the ads had the pointer this frame (a press on one, held or just let go): the game must not see it.</summary>
+    public bool TookPointer => tookPointer;
 
     /// <summary>The banner on screen, if any: shown and loaded.</summary>
     public BannerView? VisibleBanner => FindVisibleBanner();
@@ -91,8 +94,13 @@ public sealed class AdNetwork : IAds
             if (!loading[i].Step()) loading.RemoveAt(i);
         }
 
+        var began = input.Pressed || (input.ButtonDown && !buttonWasDown);
+        buttonWasDown = input.ButtonDown;
+        tookPointer = press != Press.None;
+
         if (showing is { } ad)
         {
+            tookPointer = true;
             shownFor += input.RealSeconds;
             if (options.AutoClose is { } limit && shownFor >= limit.TotalSeconds)
             {
@@ -102,25 +110,21 @@ public sealed class AdNetwork : IAds
             var (centre, radius) = AdLayout.CloseButton(input.Width, input.Height);
             var onClose = Vector2.Distance(input.Mouse, centre) <= radius;
             var creative = ad.Picture is { } p ? AdLayout.Fit(new AdRect(0, 0, input.Width, input.Height), p.Width, p.Height) : default;
-            if (input.ButtonDown)
-            {
-                if (press == Press.None) press = onClose ? Press.Close : creative.Contains(input.Mouse) ? Press.Creative : Press.None;
-                return;
-            }
-            var released = press;
-            press = Press.None;
+            if (began) press = onClose ? Press.Close : creative.Contains(input.Mouse) ? Press.Creative : Press.Backdrop;
+            var released = input.ButtonDown ? Press.None : press;
+            if (!input.ButtonDown) press = Press.None;
             if ((released == Press.Close && onClose) || input.Escape) Close(ad);
             else if (released == Press.Creative && creative.Contains(input.Mouse)) Open(ad.Target);
             return;
         }
 
         var banner = FindVisibleBanner();
-        if (input.ButtonDown)
-        {
-            if (press == Press.None && banner is not null && banner.Rect(input.Width, input.Height).Contains(input.Mouse)) press = Press.Banner;
-            return;
-        }
-        if (press == Press.Banner && banner is not null && banner.Rect(input.Width, input.Height).Contains(input.Mouse)) Open(banner.Target);
+        var onBanner = banner is not null && banner.Rect(input.Width, input.Height).Contains(input.Mouse);
+        if (began && onBanner) press = Press.Banner;
+        if (press == Press.None) return;
+        tookPointer = true;
+        if (input.ButtonDown) return;
+        if (press == Press.Banner && onBanner) Open(banner!.Target);
         press = Press.None;
     }
 
