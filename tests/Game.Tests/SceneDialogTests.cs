@@ -61,6 +61,10 @@ public class SceneDialogTests
         r.Tap("Pause");
         var dialog = r.Find("DialogQuit");
         Assert.Equal(0f, r.Engine.Clock.TimeScale);
+        // it grows into place on the real clock, though the game's stands still
+        Assert.True(dialog.Transform.LocalScale.X < 0.99f);
+        r.Host.RunSeconds(0.3f);
+        Assert.Equal(1f, dialog.Transform.LocalScale.X, 3);
         Assert.False(hud.ActiveSelf);
         // offline: the plain board with its two answers, no tiles and no rate button
         Assert.True(r.Find("bg2").ActiveSelf);
