@@ -68,10 +68,9 @@ internal static class HomeScene
         var strip = MenuKit.Picture(frame, "panel", "panel_privacy", new Vector3(0f, -2.85f, 0f), "Frame", 0).GameObject;
         MenuKit.Text(strip, "Heading", "Your privacy", new Vector3(-3.95f, 0.36f, 0f), 0.3f, SceneKit.Gold, "Frame").Alignment = TextAlignment.Left;
         MenuKit.Text(strip, "Body",
-            "We use your connection to show\n" +
-            "adverts and news of our other\n" +
-            "games. The policy says more.",
-            new Vector3(-3.95f, -0.27f, 0f), 0.2f, MenuKit.Ink, "Frame", outline: false).Alignment = TextAlignment.Left;
+            "We use your connection to show adverts\n" +
+            "and news of our games; the policy says more.",
+            new Vector3(-3.95f, -0.2f, 0f), 0.2f, MenuKit.Ink, "Frame", outline: false).Alignment = TextAlignment.Left;
         MenuKit.Button(strip, "ReadPolicy", "button_blue", "Read the policy", new Vector3(1.25f, 0f, 0f), "Frame", scale: 0.68f, textSize: 0.28f)
             .AddComponent<OpenURLOnTerm>();
         MenuKit.Sends(MenuKit.Button(strip, "Accept", "button_green", "Accept", new Vector3(3.2f, 0f, 0f), "Frame", scale: 0.68f, textSize: 0.36f),
