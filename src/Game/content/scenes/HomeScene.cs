@@ -78,6 +78,7 @@ internal static class HomeScene
 
         var popup = MenuKit.Sheet(e, "PrivacyPopup", null, -2f, "Popup", template: false);
         popup.SetActive(false);
+        popup.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
         MenuKit.Picture(popup, "panel", "popup_privacy", Vector3.Zero, "Popup", 0);
         MenuKit.Text(popup, "Heading", "Privacy", new Vector3(0f, 1.55f, 0f), 0.48f, SceneKit.Gold, "Popup");
         MenuKit.Text(popup, "Body",
