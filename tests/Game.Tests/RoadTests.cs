@@ -60,8 +60,10 @@ public class RoadTests
         r.Back();
         Assert.Equal(1f, r.Engine.Clock.TimeScale);
 
+        var sounds = r.Host.Audio.Plays.Count;
         r.Press("Terms of use");
         Assert.True(r.Find("TermOfUse1").ActiveInHierarchy);
+        Assert.Contains(r.Host.Audio.Plays.Skip(sounds), p => p.Clip.Name == "dialog_open");
         r.Press("OK");
         r.Until("HomeLoading", 1f);
     }

@@ -61,6 +61,10 @@ public class SceneDialogTests
         r.Tap("Pause");
         var dialog = r.Find("DialogQuit");
         Assert.Equal(0f, r.Engine.Clock.TimeScale);
+        // it grows into place on the real clock, though the game's stands still
+        Assert.True(dialog.Transform.LocalScale.X < 0.99f);
+        r.Host.RunSeconds(0.3f);
+        Assert.Equal(1f, dialog.Transform.LocalScale.X, 3);
         Assert.False(hud.ActiveSelf);
         // offline: the plain board with its two answers, no tiles and no rate button
         Assert.True(r.Find("bg2").ActiveSelf);
@@ -137,5 +141,40 @@ public class SceneDialogTests
         Assert.Equal("market://details?id=" + r.Find("img2").GetComponent<AppInAppAdsZoneB>()!.linkConnect, r.Host.App.OpenedUrls[^1]);
         r.Press("Rate us");
         Assert.Equal("market://details?id=com.Quirtel.Ostrivane", r.Host.App.OpenedUrls[^1]);
+    }
+
+    [Fact]
+    public void Online_a_lost_level_shows_our_end_promotions_and_the_back_key_puts_the_banner_away_first()
+    {
+        var r = new Road("Play", 3, privacyAccepted: true);
+        r.Host.Web.AnswerText(OnlineSettings.Current.ProbeUrl, "ok");
+        // the end text's promotions as the feeds leave them: a 2 by 2 icon sheet and a banner picture
+        AppInAppGetter.SetLengthGameZoneACEnd(2);
+        AppInAppGetter.PushGame_ZoneACEnd("com.Quirtel.HarbourNoodles,com.Quirtel.LanternBakery,com.Quirtel.CometSushi,com.Quirtel.OrchardJam",
+            Sprite.Whole(new Texture("end_icons", 256, 256)));
+        var holder = r.Find("LoadAdsApp");
+        var xml = holder.GetComponent<LoadXmlImage>()!;
+        xml.mySpriteEnd = Sprite.Whole(new Texture("end_banner", 640, 160));
+        xml.GooglePlayIdEnd = "com.Quirtel.PolarScoops";
+        Assert.True(r.Host.RunUntil(() => holder.GetComponent<TestConnect>()!.Connected, 5f));
+
+        r.Find("HUD").SendMessage("showDialogLose");
+        r.Host.RunSeconds(0.5f);
+        var icon = r.Find("EndTile").GetComponentInChildren<AppInAppAds>()!;
+        Assert.NotNull(icon.GetComponent<SpriteRenderer>()!.Sprite);
+        // the first icon shown is the sheet's bottom left, the third game
+        Assert.Equal("com.Quirtel.CometSushi", icon.linkConnect);
+        Assert.True(r.Find("xmlTems").ActiveSelf);
+        r.Host.Tap(icon.Transform.Position);
+        Assert.Equal("market://details?id=com.Quirtel.CometSushi", r.Host.App.OpenedUrls[^1]);
+
+        r.Back();
+        Assert.Null(r.Engine.Find("xmlTems"));
+        Assert.Null(r.Engine.Find("DialogQuit"));
+        r.Back();
+        Assert.NotNull(r.Engine.Find("DialogQuit"));
+        r.Press("Keep playing");
+        // the lose dialog is still there to choose from
+        Assert.NotNull(r.Button("Start over"));
     }
 }

@@ -68,10 +68,9 @@ internal static class HomeScene
         var strip = MenuKit.Picture(frame, "panel", "panel_privacy", new Vector3(0f, -2.85f, 0f), "Frame", 0).GameObject;
         MenuKit.Text(strip, "Heading", "Your privacy", new Vector3(-3.95f, 0.36f, 0f), 0.3f, SceneKit.Gold, "Frame").Alignment = TextAlignment.Left;
         MenuKit.Text(strip, "Body",
-            "We use your connection to show\n" +
-            "adverts and news of our other\n" +
-            "games. The policy says more.",
-            new Vector3(-3.95f, -0.27f, 0f), 0.2f, MenuKit.Ink, "Frame", outline: false).Alignment = TextAlignment.Left;
+            "We use your connection to show adverts\n" +
+            "and news of our games; the policy says more.",
+            new Vector3(-3.95f, -0.2f, 0f), 0.2f, MenuKit.Ink, "Frame", outline: false).Alignment = TextAlignment.Left;
         MenuKit.Button(strip, "ReadPolicy", "button_blue", "Read the policy", new Vector3(1.25f, 0f, 0f), "Frame", scale: 0.68f, textSize: 0.28f)
             .AddComponent<OpenURLOnTerm>();
         MenuKit.Sends(MenuKit.Button(strip, "Accept", "button_green", "Accept", new Vector3(3.2f, 0f, 0f), "Frame", scale: 0.68f, textSize: 0.36f),
@@ -79,6 +78,7 @@ internal static class HomeScene
 
         var popup = MenuKit.Sheet(e, "PrivacyPopup", null, -2f, "Popup", template: false);
         popup.SetActive(false);
+        popup.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
         MenuKit.Picture(popup, "panel", "popup_privacy", Vector3.Zero, "Popup", 0);
         MenuKit.Text(popup, "Heading", "Privacy", new Vector3(0f, 1.55f, 0f), 0.48f, SceneKit.Gold, "Popup");
         MenuKit.Text(popup, "Body",
@@ -147,7 +147,7 @@ internal static class HomeScene
 
         var banner = SceneKit.SpriteChild(land, "PromoBanner", "banner_frame", "UI", 1, new Vector3(3.95f, -3.0f, -0.01f), 0.8f);
         var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), "UI", 2);
-        picture.GameObject.AddComponent<FitSprite>().size = 4.8f;
+        picture.GameObject.AddComponent<FitSprite>().size = 4.7f;
         picture.Sprite = null;
         var bsize = banner.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize;
         SceneKit.Box(banner, bsize.X, bsize.Y, trigger: true);

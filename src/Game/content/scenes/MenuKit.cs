@@ -39,11 +39,12 @@ internal static class MenuKit
     public static GameObject Sheet(Engine e, string name, Transform? parent, float z, string layer, bool template, bool veil = true)
     {
         var sheet = SceneKit.Obj(e, name, parent, new Vector3(0f, 0f, z), template);
+        sheet.AddComponent<PopIn>();
         if (!veil) return sheet;
         var v = SceneKit.Obj(e, "veil", sheet.Transform, new Vector3(0f, 0f, 0.05f), template || sheet.IsTemplate);
         v.Layer = sheet.Layer;
-        // a little larger than the view, so a sheet set off-centre still covers it
-        v.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+        // larger than the view, so a sheet set off-centre, or still growing in, covers it
+        v.Transform.LocalScale = new Vector3(1.45f, 1.45f, 1f);
         var sr = SceneKit.Look(v, "bg_menu", layer, -1);
         sr.Color = Dim;
         SceneKit.Box(v, 40f, 40f, trigger: true);

@@ -34,6 +34,7 @@ internal static class TermsScene
     private static GameObject Terms(Engine e)
     {
         var sheet = MenuKit.Sheet(e, "TermOfUse1", null, -1f, "Frame", template: false);
+        sheet.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
         sheet.AddComponent<TermOfUse>().npt = TermOfUse.NPT.ZEBB;
         MenuKit.Picture(sheet, "panel", "panel_notice", Vector3.Zero, "Frame", 0);
         MenuKit.Text(sheet, "Heading", "Before you start cooking", new Vector3(0f, 1.85f, 0f), 0.5f, SceneKit.Gold, "Frame");

@@ -15,15 +15,15 @@ internal static class EndDialogs
     public static GameObject Win(Engine e)
     {
         var d = Dialog(e, "DialogWin", "dialog_ribbon_win", "Level {0} cleared!", "dialog_stars", 1f, 0.95f, "{1} points: the customers are happy", -0.2f, "win");
-        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.55f, -1.5f, 0f)), "Home", throughLoading: false);
+        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.55f, -1.5f, 0f)), HomeScene.Name, throughLoading: false);
         Go(Button(d, "NextLevel", "button_green", "Next level", "icon_next", new Vector3(1.55f, -1.5f, 0f)), PlayScene.Name, throughLoading: true);
         return d;
     }
 
     public static GameObject Victory(Engine e)
     {
-        var d = Dialog(e, "DialogVictory", "dialog_ribbon_win", "Kitchen master!", "dialog_trophy", 0.75f, 0.85f, "All six levels cleared, {1} points in the last", -0.45f, "victory");
-        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.55f, -1.5f, 0f)), "Home", throughLoading: false);
+        var d = Dialog(e, "DialogVictory", "dialog_ribbon_win", "Kitchen master!", "dialog_trophy", 0.75f, 0.85f, "All six levels cleared! Last level: {1} points", -0.45f, "victory");
+        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.55f, -1.5f, 0f)), HomeScene.Name, throughLoading: false);
         Button(d, "PlayAgain", "button_green", "Play again", "icon_replay", new Vector3(1.55f, -1.5f, 0f)).AddComponent<ReplayGameButton>();
         return d;
     }
@@ -39,7 +39,7 @@ internal static class EndDialogs
         level.format = label.Text;
         level.offset = 1;
         Go(skip, PlayScene.Name, throughLoading: true);
-        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(0f, -1.7f, 0f), scale: 0.75f), "Home", throughLoading: false);
+        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(0f, -1.7f, 0f), scale: 0.75f), HomeScene.Name, throughLoading: false);
         return d;
     }
 
@@ -69,7 +69,7 @@ internal static class EndDialogs
         var plate = SceneKit.Look(banner, "banner_frame", Layer, O + 5);
         var size = plate.Sprite!.WorldSize;
         var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), Layer, O + 6);
-        picture.GameObject.AddComponent<FitSprite>().size = 4.8f;
+        picture.GameObject.AddComponent<FitSprite>().size = 4.7f;
         picture.Sprite = null;
         SceneKit.Box(banner, size.X, size.Y, trigger: true);
         banner.AddComponent<ButtonFx>().click = Sounds.Clip("button");

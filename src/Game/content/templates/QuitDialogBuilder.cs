@@ -22,24 +22,24 @@ internal static class QuitDialogBuilder
 
         // each look has its own board, so the words ride on the board and come and go with it
         var bg1 = MenuKit.Picture(dialog, "bg1", "panel_dialog", Vector3.Zero, Layer, o).GameObject;
-        MenuKit.Text(bg1, "Heading", heading, new Vector3(0f, 1.85f, 0f), 0.56f, SceneKit.Gold, Layer, o + 10);
-        MenuKit.Text(bg1, "Question", question, new Vector3(0f, 1.25f, 0f), 0.34f, SceneKit.Cream, Layer, o + 10);
+        MenuKit.Text(bg1, "Heading", heading, new Vector3(0f, 1.72f, 0f), 0.54f, SceneKit.Gold, Layer, o + 10);
+        MenuKit.Text(bg1, "Question", question, new Vector3(0f, 1.15f, 0f), 0.32f, MenuKit.Ink, Layer, o + 10, outline: false);
         var bg2 = MenuKit.Picture(dialog, "bg2", "panel_dialog_offline", Vector3.Zero, Layer, o).GameObject;
         MenuKit.Text(bg2, "Heading", heading, new Vector3(0f, 0.95f, 0f), 0.52f, SceneKit.Gold, Layer, o + 10);
         MenuKit.Text(bg2, "Question", question, new Vector3(0f, 0.3f, 0f), 0.32f, MenuKit.Ink, Layer, o + 10, outline: false);
 
         var frames = SceneKit.Obj(e, "frames", dialog.Transform, Vector3.Zero, created);
-        MenuKit.Text(frames, "More", "Hungry for more? Try our other kitchens", new Vector3(0f, 0.7f, 0f), 0.26f, SceneKit.Cream, Layer, o + 10);
+        MenuKit.Text(frames, "More", "Hungry for more? Try our other kitchens", new Vector3(0f, 0.65f, 0f), 0.26f, MenuKit.Ink, Layer, o + 10, outline: false);
         MenuKit.Picture(frames, "frame1", "tile_frame", new Vector3(-1.2f, -0.4f, 0f), Layer, o + 1);
         MenuKit.Picture(frames, "frame2", "tile_frame", new Vector3(1.2f, -0.4f, 0f), Layer, o + 1);
         var img1 = Tile(dialog, "img1", new Vector3(-1.2f, -0.4f, -0.02f), o + 2);
         var img2 = Tile(dialog, "img2", new Vector3(1.2f, -0.4f, -0.02f), o + 2);
 
         // online: quit, rate, keep playing along the bottom; offline: the two answers under the question
-        var yes1 = MenuKit.Button(dialog, "yes1", "button_red", "Quit", new Vector3(-2.4f, -1.7f, 0f), Layer, o + 3, scale: 0.76f);
-        var rate = MenuKit.Button(dialog, "rateButt", "button_orange", "Rate us", new Vector3(0f, -1.7f, 0f), Layer, o + 3, scale: 0.76f,
+        var yes1 = MenuKit.Button(dialog, "yes1", "button_red", "Quit", new Vector3(-2.2f, -1.72f, 0f), Layer, o + 3, scale: 0.7f);
+        var rate = MenuKit.Button(dialog, "rateButt", "button_orange", "Rate us", new Vector3(0f, -1.72f, 0f), Layer, o + 3, scale: 0.7f,
             icon: "icon_rate", iconAt: new Vector3(-0.8f, 0f, 0f));
-        var no1 = MenuKit.Button(dialog, "no1", "button_green", "Keep playing", new Vector3(2.4f, -1.7f, 0f), Layer, o + 3, scale: 0.76f);
+        var no1 = MenuKit.Button(dialog, "no1", "button_green", "Keep playing", new Vector3(2.2f, -1.72f, 0f), Layer, o + 3, scale: 0.7f);
         var yes2 = MenuKit.Button(dialog, "yes2", "button_red", "Quit", new Vector3(-1.3f, -0.75f, 0f), Layer, o + 3, scale: 0.82f);
         var no2 = MenuKit.Button(dialog, "no2", "button_green", "Keep playing", new Vector3(1.3f, -0.75f, 0f), Layer, o + 3, scale: 0.82f);
         Press(rate, dialog, "MoreGame");
