@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 
 namespace Desktop.Tests;
 
@@ -12,7 +13,7 @@ public sealed class QuickClickTests : IDisposable
     [XdotoolFact]
     public void A_click_shorter_than_a_frame_still_presses_the_oven_each_time()
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Ostrivane.dll");
+        var program = typeof(QuickClickTests).Assembly.GetCustomAttributes<System.Reflection.AssemblyMetadataAttribute>().Single(a => a.Key == "ProgramPath").Value!;
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,
@@ -20,7 +21,7 @@ public sealed class QuickClickTests : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = dir.Path,
         };
-        foreach (var a in new[] { program, "--scene", "Play", "--level", "2", "--seed", "4", "--quit-after", "12" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { program, "--scene", "Play", "--level", "2", "--seed", "4", "--quit-after", "12", "--network", "off" }) info.ArgumentList.Add(a);
         info.Environment["XDG_CONFIG_HOME"] = dir.File("config");
         info.Environment["DISPLAY"] = Display.Name;
 
