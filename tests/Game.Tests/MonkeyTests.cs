@@ -69,26 +69,5 @@ public class MonkeyTests
 
     private static float Between(System.Random rng, float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
 
-    private static void Check(Kitchen k, int frame)
-    {
-        var when = $"frame {frame} (t={k.Engine.Clock.Time:F2})";
-
-        var unbaked = k.Find("PizzaGroup").Transform.Children
-            .Select(c => c.GameObject)
-            .Count(p => p.ActiveSelf && Kitchen.Stage(p) is >= 0 and <= 2);
-        Assert.True(unbaked <= 2, $"{unbaked} unbaked pizzas on the counter at {when}");
-
-        var taken = GuestManager.endPointIndexsTemp;
-        Assert.True(taken.Distinct().Count() == taken.Count, $"places taken twice at {when}: {string.Join(",", taken)}");
-        var places = k.Guests().Select(g => g.ID).ToList();
-        Assert.True(places.Distinct().Count() == places.Count, $"customers share a place at {when}: {string.Join(",", places)}");
-        Assert.All(places, p => Assert.Contains(p, taken));
-
-        var ovens = k.Ovens().Select(o => o.GetComponent<Bep>()!).ToList();
-        var held = ovens.Where(o => o.banhTrongBep.IsAlive()).Select(o => o.banhTrongBep!).ToList();
-        Assert.True(held.Distinct().Count() == held.Count, $"one pizza in two ovens at {when}");
-        var inOvens = k.Engine.Objects.Where(o => o.IsAlive() && o.Tag == "banh" && !o.ActiveSelf).ToList();
-        Assert.True(inOvens.All(p => held.Contains(p)), $"a hidden pizza that no oven holds at {when}");
-        Assert.True(inOvens.All(p => p.GetComponent<Drag>()!.onGoal), $"a hidden pizza not in an oven at {when}");
-    }
+    private static void Check(Kitchen k, int frame) => KitchenRules.Check(k.Engine, $"frame {frame} (t={k.Engine.Clock.Time:F2})");
 }
