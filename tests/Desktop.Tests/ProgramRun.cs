@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 
 namespace Desktop.Tests;
 
@@ -17,7 +18,8 @@ internal sealed record ProgramRun(int Code, string Out, string Err)
     public static ProgramRun Start(string folder, string[] args, string? display = null, IDictionary<string, string>? env = null, string? stdout = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var program = Path.Combine(AppContext.BaseDirectory, "Ostrivane.dll");
+        // from its own build folder, with its own libraries (see the project file)
+        var program = typeof(ProgramRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "ProgramPath").Value!;
         var info = new ProcessStartInfo(stdout is null ? dotnet : "/bin/sh")
         {
             UseShellExecute = false,
