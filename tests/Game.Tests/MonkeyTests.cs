@@ -69,5 +69,5 @@ public class MonkeyTests
 
     private static float Between(System.Random rng, float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
 
-    private static void Check(Kitchen k, int frame) => KitchenRules.Check(k.Engine, $"frame {frame} (t={k.Engine.Clock.Time:F2})");
+    private static void Check(Kitchen k, int frame) => Fuzzing.KitchenRules.Check(k.Engine, $"frame {frame} (t={k.Engine.Clock.Time:F2})");
 }

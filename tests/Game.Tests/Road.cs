@@ -7,12 +7,11 @@ namespace Game.Tests;
 /// <summary>A fresh run on the headless host from any scene, with buttons pressed by the words a player reads on them.</summary>
 internal sealed class Road
 {
-    /// <summary>Passing the <paramref name="prefs"/> of an earlier run starts the game again on the same device.</summary>
-    public Road(string scene = "Terms", int? level = null, bool privacyAccepted = false, MemoryPrefs? prefs = null)
+    public Road(string scene = "Terms", int? level = null, bool privacyAccepted = false)
     {
         GameEntry.ResetStatics();
         if (level is int l) GameEntry.StartAtLevel(l);
-        Host = new HeadlessHost(GameEntry.RegisterScenes, prefs: prefs);
+        Host = new HeadlessHost(GameEntry.RegisterScenes);
         if (privacyAccepted) Host.Prefs.SetInt("PrivacyFrame", 1);
         Host.Build(scene);
         Host.Step();

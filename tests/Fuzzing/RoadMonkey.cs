@@ -1,0 +1,144 @@
+using System.Numerics;
+using Game;
+using Platform;
+using Platform.Headless;
+
+namespace Fuzzing;
+
+/// <summary>
+/// Random presses, drags, quick clicks, the back key and lost focus over the whole road, from the terms on, with
+/// the kitchen's rules and the road's own checked every frame: exactly one scene, at most one quit dialog, the
+/// clock frozen exactly while one shows. A quit starts the next run on the same settings, as a player would.
+/// </summary>
+public sealed class RoadMonkey
+{
+    private readonly Random rng;
+    private readonly int seed;
+    private HeadlessHost host;
+    private bool held, away, lastPaused;
+    private int lastDialogs;
+    private double lastTime;
+
+    public RoadMonkey(int seed)
+    {
+        this.seed = seed;
+        rng = new Random(seed);
+        host = Start(null);
+    }
+
+    /// <summary>The scenes it has been in.</summary>
+    public HashSet<string> Scenes { get; } = new(StringComparer.Ordinal);
+    /// <summary>How many times it quit the game (and started it again).</summary>
+    public int Quits { get; private set; }
+    /// <summary>How many quit dialogs it opened.</summary>
+    public int Dialogs { get; private set; }
+    /// <summary>The run going on now.</summary>
+    public Engine Engine => host.Engine;
+
+    private static HeadlessHost Start(MemoryPrefs? prefs)
+    {
+        GameEntry.ResetStatics();
+        var h = new HeadlessHost(GameEntry.RegisterScenes, prefs: prefs);
+        h.Build(GameEntry.FirstScene);
+        h.Step();
+        return h;
+    }
+
+    /// <summary>Plays on until a scene called <paramref name="scene"/> has just been built, at most <paramref name="minutes"/> more.</summary>
+    public bool RunUntilEntering(string scene, double minutes)
+    {
+        var frames = (long)(minutes * 60 / host.FrameTime);
+        for (long i = 0; i < frames; i++)
+        {
+            var before = host.Engine.SceneName;
+            var engine = host.Engine;
+            Run(host.FrameTime / 60.0);
+            if (host.Engine == engine && before != scene && host.Engine.SceneName == scene) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Plays <paramref name="minutes"/> of game time (real time while paused); throws <see cref="RuleBrokenException"/> at the first broken rule.</summary>
+    public void Run(double minutes)
+    {
+        var frames = (long)(minutes * 60 / host.FrameTime);
+        for (long frame = 0; frame < frames; frame++)
+        {
+            Act();
+            lastTime = host.Engine.Clock.Time;
+            host.Step();
+            // a quit ends the process at the end of the frame: nobody sees what it left
+            if (!host.App.QuitRequested)
+            {
+                Check(frame);
+                continue;
+            }
+            Quits++;
+            host = Start(host.Prefs);
+            (held, away, lastDialogs, lastPaused) = (false, false, 0, false);
+        }
+    }
+
+    private void Act()
+    {
+        var input = host.Input;
+        var r = rng.NextDouble();
+        if (away)
+        {
+            if (r < 0.05) input.HasFocus = away = false;
+            return;
+        }
+        if (r < 0.002)
+        {
+            input.HasFocus = false;
+            away = true;
+        }
+        else if (r < 0.008) host.PressKey(Key.Escape);
+        else if (!held && r < 0.03) host.Click(Aim());
+        else if (!held && r < 0.1)
+        {
+            host.Press(Aim());
+            held = true;
+        }
+        else if (held && r < 0.2)
+        {
+            host.Release();
+            held = false;
+        }
+        else if (held && r < 0.4) host.MoveTo(Aim());
+    }
+
+    // mostly on something that takes presses, sometimes anywhere in view
+    private Vector3 Aim()
+    {
+        var targets = host.Engine.FindObjectsOfType<BoxCollider2D>().Where(b => b.Enabled).ToList();
+        if (targets.Count == 0 || rng.NextDouble() < 0.25)
+            return new Vector3((float)(rng.NextDouble() * 12.8 - 6.4), (float)(rng.NextDouble() * 7.68 - 3.84), 0f);
+        var at = targets[rng.Next(targets.Count)].Transform.Position;
+        return new Vector3(at.X + (float)(rng.NextDouble() - 0.5) * 0.6f, at.Y + (float)(rng.NextDouble() - 0.5) * 0.6f, 0f);
+    }
+
+    private void Check(long frame)
+    {
+        var e = host.Engine;
+        string When() => $"frame {frame} in {e.SceneName} (t={e.Clock.Time:F2}, seed {seed}) after\n" + string.Join("\n", host.Log.Lines.TakeLast(6));
+        KitchenRules.Rule(e.SceneName is not null, "no scene");
+        Scenes.Add(e.SceneName!);
+        var cameras = e.FindGameObjectsWithTag("MainCamera").Length;
+        if (cameras != 1) KitchenRules.Rule(false, $"{cameras} main cameras, so not exactly one scene, at {When()}");
+
+        var dialogs = e.Objects.Count(o => o.IsAlive() && o.ActiveInHierarchy && (o.GetComponent<DialogQuit>() is not null || o.GetComponent<DialogExitAddon>() is not null));
+        if (dialogs > 1) KitchenRules.Rule(false, $"{dialogs} quit dialogs at {When()}");
+        if (dialogs > lastDialogs) Dialogs++;
+        var paused = e.Clock.TimeScale == 0f;
+        // a dialog made from the template pauses from its first frame on, one after the press that made it
+        if (dialogs == lastDialogs && paused != (dialogs == 1)) KitchenRules.Rule(false, $"{(paused ? "paused with no" : "running under a")} quit dialog at {When()}");
+        lastDialogs = dialogs;
+        // the clock moves at the top of a frame, by the time scale the frame before left
+        var moved = e.Clock.Time != lastTime;
+        if (moved == lastPaused) KitchenRules.Rule(false, $"the clock {(moved ? "ran while paused" : "stood still while running")} at {When()}");
+        lastPaused = paused;
+
+        if (e.SceneName == "Play") KitchenRules.Check(e, $"frame {frame}");
+    }
+}
