@@ -14,17 +14,33 @@ public sealed class RoadMonkey
 {
     private readonly Random rng;
     private readonly int seed;
+    private readonly string? tapeFolder;
     private HeadlessHost host;
+    private InputTape tape = InputTape.Record();
+    private Dictionary<string, int> startPrefs = new();
     private bool held, away, lastPaused;
     private int lastDialogs;
     private double lastTime;
 
-    public RoadMonkey(int seed)
+    /// <summary>A monkey of its own <paramref name="seed"/>; a fault writes the run that found it as a tape into <paramref name="tapeFolder"/>.</summary>
+    public RoadMonkey(int seed, string? tapeFolder = null)
     {
         this.seed = seed;
+        this.tapeFolder = tapeFolder;
         rng = new Random(seed);
         host = Start(null);
     }
+
+    /// <summary>The options a run of the monkey amounts to, as the program takes them from a tape.</summary>
+    public static readonly IReadOnlyDictionary<string, string> RunOptions = new Dictionary<string, string>
+    {
+        ["seed"] = "1",
+        ["scene"] = GameEntry.FirstScene,
+        ["network"] = "off",
+    };
+
+    /// <summary>An extra rule to check every frame, for a test of what happens on a fault: the reason it broke, or null.</summary>
+    public Func<Engine, string?>? ExtraRule { get; init; }
 
     /// <summary>The scenes it has been in.</summary>
     public HashSet<string> Scenes { get; } = new(StringComparer.Ordinal);
@@ -34,14 +50,28 @@ public sealed class RoadMonkey
     public int Dialogs { get; private set; }
     /// <summary>The run going on now.</summary>
     public Engine Engine => host.Engine;
+    /// <summary>The log of the run going on now.</summary>
+    public IReadOnlyList<string> Log => host.Log.Lines;
 
-    private static HeadlessHost Start(MemoryPrefs? prefs)
+    private HeadlessHost Start(MemoryPrefs? prefs)
     {
         GameEntry.ResetStatics();
         var h = new HeadlessHost(GameEntry.RegisterScenes, prefs: prefs);
+        startPrefs = h.Prefs.Snapshot();
+        tape = InputTape.Record();
+        h.Engine.Input.Tape = tape;
         h.Build(GameEntry.FirstScene);
-        h.Step();
         return h;
+    }
+
+    /// <summary>The run going on now as a tape: its options, the settings it started with, its frames so far.</summary>
+    public TapeFile Tape()
+    {
+        var file = new TapeFile();
+        foreach (var (k, v) in RunOptions) file.Options[k] = v;
+        foreach (var (k, v) in startPrefs) file.Prefs[k] = v;
+        file.Frames.AddRange(tape.Frames);
+        return file;
     }
 
     /// <summary>Plays on until a scene called <paramref name="scene"/> has just been built, at most <paramref name="minutes"/> more.</summary>
@@ -70,13 +100,29 @@ public sealed class RoadMonkey
             // a quit ends the process at the end of the frame: nobody sees what it left
             if (!host.App.QuitRequested)
             {
-                Check(frame);
+                try
+                {
+                    Check(frame);
+                }
+                catch (RuleBrokenException e) when (tapeFolder is not null)
+                {
+                    throw new RuleBrokenException($"{e.Message}\nreplay: --headless --replay {Write()}");
+                }
                 continue;
             }
             Quits++;
             host = Start(host.Prefs);
             (held, away, lastDialogs, lastPaused) = (false, false, 0, false);
         }
+    }
+
+    private string Write()
+    {
+        Directory.CreateDirectory(tapeFolder!);
+        var path = Path.Combine(tapeFolder!, $"monkey-{seed}-run{Quits + 1}.tape");
+        using var to = new StreamWriter(path);
+        Tape().Write(to);
+        return path;
     }
 
     private void Act()
@@ -140,5 +186,6 @@ public sealed class RoadMonkey
         lastPaused = paused;
 
         if (e.SceneName == "Play") KitchenRules.Check(e, $"frame {frame}");
+        if (ExtraRule?.Invoke(e) is { } broken) KitchenRules.Rule(false, $"{broken} at {When()}");
     }
 }

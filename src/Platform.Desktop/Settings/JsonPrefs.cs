@@ -75,6 +75,12 @@ public sealed class JsonPrefs : IPrefs, IDisposable
         }
     }
 
+    /// <summary>A copy of every stored value.</summary>
+    public Dictionary<string, int> Snapshot()
+    {
+        lock (gate) return new Dictionary<string, int>(values, StringComparer.Ordinal);
+    }
+
     /// <inheritdoc />
     public bool HasKey(string key)
     {

@@ -18,4 +18,7 @@ public sealed class MemoryPrefs : IPrefs
     public void DeleteKey(string key) => values.Remove(key);
     /// <inheritdoc />
     public void Save() => Saves++;
+
+    /// <summary>A copy of every stored value.</summary>
+    public Dictionary<string, int> Snapshot() => new(values, StringComparer.Ordinal);
 }
