@@ -23,7 +23,8 @@ public sealed class SettingsFileTests
             """;
         var values = JsonSettingsFile.Read(Encoding.UTF8.GetBytes(json), "appsettings.json");
         Assert.Equal(
-            ["Font String '' 3", "Web:MaxBodyBytes Number '8388608' 5", "Web:Retry True 'true' 6", "Web:Nested:Deep Null '' 7", "List Array '' 9"],
+            ["Font String '' 3", "Web Object '' 4", "Web:MaxBodyBytes Number '8388608' 5", "Web:Retry True 'true' 6", "Web:Nested Object '' 7",
+             "Web:Nested:Deep Null '' 7", "List Array '' 9", "Empty Object '' 10"],
             values.Select(v => $"{v.Key} {v.Kind} '{v.Text}' {v.Line}"));
     }
 
@@ -32,7 +33,7 @@ public sealed class SettingsFileTests
     [InlineData("{\n  \"Font\": \"x\"\n", "appsettings.json line 3, column 1: not valid JSON")]
     [InlineData("[1, 2]", "appsettings.json line 1: the settings must be one JSON object")]
     [InlineData("{\"Font\": 'x'}", "appsettings.json line 1, column 10: not valid JSON")]
-    [InlineData("{\n\"Web\": {\"A\": 1},\n\"web\": {\"a\": 2}\n}", "appsettings.json line 3: web:a is set twice (first on line 2)")]
+    [InlineData("{\n\"Web\": {\"A\": 1},\n\"web\": {\"a\": 2}\n}", "appsettings.json line 3: web is set twice (first on line 2)")]
     public void A_malformed_file_is_named_with_its_line_column_and_cause(string json, string message)
     {
         var e = Assert.Throws<InvalidDataException>(() => JsonSettingsFile.Read(Encoding.UTF8.GetBytes(json), "appsettings.json"));

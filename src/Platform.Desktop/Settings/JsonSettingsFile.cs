@@ -5,7 +5,8 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// Reads a JSON settings file (objects of objects) into flat "Section:Key" values, each with the line it is on,
-/// so a wrong value can be named where a person will find it. Comments and trailing commas are allowed.
+/// so a wrong value can be named where a person will find it; each section is listed too, as a value of kind
+/// Object, before what it holds. Comments and trailing commas are allowed.
 /// </summary>
 public static class JsonSettingsFile
 {
@@ -39,19 +40,22 @@ public static class JsonSettingsFile
                     case JsonTokenType.PropertyName:
                         property = reader.GetString()!;
                         break;
-                    case JsonTokenType.StartObject:
-                        path.Add(property!);
-                        break;
                     case JsonTokenType.EndObject:
                         if (path.Count > 0) path.RemoveAt(path.Count - 1);
                         break;
                     default:
                         var line = lines.At(reader.TokenStartIndex);
                         var key = path.Count == 0 ? property! : string.Join(':', path) + ":" + property;
-                        // keys are matched without regard to case, as the configuration system does
+                        // keys are matched without regard to case, as environment overrides are
                         if (seen.TryGetValue(key, out var first)) throw new InvalidDataException($"{name} line {line}: {key} is set twice (first on line {first})");
                         seen[key] = line;
-                        values.Add(Value(ref reader, key, line));
+                        if (reader.TokenType == JsonTokenType.StartObject)
+                        {
+                            // a section is a value too, so one where a number belongs can be named
+                            values.Add(new SettingValue(key, JsonValueKind.Object, null, line));
+                            path.Add(property!);
+                        }
+                        else values.Add(Value(ref reader, key, line));
                         break;
                 }
             }
