@@ -61,11 +61,13 @@ public sealed class TapeTests
         var file = new TapeFile();
         file.Options["seed"] = "1";
         file.Prefs["best score"] = -3;
+        file.Notes.Add("no settings yet at /home/cook/prefs.json");
         file.Frames.AddRange(tape.Frames);
         var text = new StringWriter();
         file.Write(text);
         var read = TapeFile.Read(new StringReader(text.ToString()), "t");
         Assert.Equal(("1", -3), (read.Options["seed"], read.Prefs["best score"]));
+        Assert.Equal(file.Notes, read.Notes);
         Assert.Equal(tape.Frames, read.Frames);
 
         // the second run has nobody at the input: the tape alone drives it, with each frame's own time

@@ -5,7 +5,7 @@ namespace Platform;
 
 /// <summary>
 /// A run's reproduction as a text file: the options it started with, the settings it found, and every frame's input.
-/// Lines: <c>option NAME VALUE</c>, <c>pref VALUE KEY</c>, <c>frame DT X Y HELD CANCELLED CLICKED FOCUS KEYS [*REPEAT]</c>.
+/// Lines: <c>option NAME VALUE</c>, <c>note LINE</c>, <c>pref VALUE KEY</c>, <c>frame DT X Y HELD CANCELLED CLICKED FOCUS KEYS [*REPEAT]</c>.
 /// </summary>
 public sealed class TapeFile
 {
@@ -23,6 +23,9 @@ public sealed class TapeFile
     /// <summary>The stored settings at the start of the run.</summary>
     public Dictionary<string, int> Prefs { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Log lines the run wrote before its first frame that a replay cannot make again itself (what the settings file said).</summary>
+    public List<string> Notes { get; } = new();
+
     /// <summary>Every frame's input.</summary>
     public List<FrameInput> Frames { get; } = new();
 
@@ -35,6 +38,11 @@ public sealed class TapeFile
         {
             if (k.Length == 0 || k.Any(char.IsWhiteSpace) || v.Contains('\n') || v.Contains('\r')) throw new ArgumentException($"option \"{k}\" cannot be written on one line");
             to.WriteLine($"option {k} {v}");
+        }
+        foreach (var n in Notes)
+        {
+            if (n.Contains('\n') || n.Contains('\r')) throw new ArgumentException("a note cannot be written on one line");
+            to.WriteLine($"note {n}");
         }
         foreach (var (k, v) in Prefs.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
@@ -91,6 +99,9 @@ public sealed class TapeFile
                 var s = rest.IndexOf(' ');
                 if (s <= 0) return "an option needs a name and a value";
                 tape.Options[rest[..s]] = rest[(s + 1)..];
+                return null;
+            case "note":
+                tape.Notes.Add(rest);
                 return null;
             case "pref":
                 var p = rest.IndexOf(' ');
