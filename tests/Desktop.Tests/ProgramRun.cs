@@ -15,11 +15,10 @@ internal sealed record ProgramRun(int Code, string Out, string Err)
     /// or none. <paramref name="stdout"/>: null to read it, "closed" to start the program without one, or a file
     /// to send it to.
     /// </summary>
-    public static ProgramRun Start(string folder, string[] args, string? display = null, IDictionary<string, string>? env = null, string? stdout = null)
+    public static ProgramRun Start(string folder, string[] args, string? display = null, IDictionary<string, string>? env = null, string? stdout = null, string? program = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        // from its own build folder, with its own libraries (see the project file)
-        var program = typeof(ProgramRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "ProgramPath").Value!;
+        program ??= Built;
         var info = new ProcessStartInfo(stdout is null ? dotnet : "/bin/sh")
         {
             UseShellExecute = false,
@@ -51,5 +50,32 @@ internal sealed record ProgramRun(int Code, string Out, string Err)
             Assert.Fail($"the program did not finish: {string.Join(' ', args)}");
         }
         return new ProgramRun(p.ExitCode, o.Result, e.Result);
+    }
+
+    /// <summary>The program as built, run from its own build folder with its own libraries (see the project file).</summary>
+    public static string Built => typeof(ProgramRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "ProgramPath").Value!;
+
+    /// <summary>
+    /// A copy of the built program in <paramref name="folder"/> with <paramref name="settings"/> as its appsettings.json;
+    /// the large native libraries are linked, not copied. Returns the program's path.
+    /// </summary>
+    public static string CopyWithSettings(string folder, string settings)
+    {
+        var from = Path.GetDirectoryName(Built)!;
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(from, dir);
+            if (rel == "runtimes" || rel.StartsWith("runtimes" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            Directory.CreateDirectory(Path.Combine(folder, rel));
+        }
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(from, file);
+            if (rel.StartsWith("runtimes" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            File.Copy(file, Path.Combine(folder, rel));
+        }
+        Directory.CreateSymbolicLink(Path.Combine(folder, "runtimes"), Path.Combine(from, "runtimes"));
+        File.WriteAllText(Path.Combine(folder, "appsettings.json"), settings);
+        return Path.Combine(folder, Path.GetFileName(Built));
     }
 }
