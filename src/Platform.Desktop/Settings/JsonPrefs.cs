@@ -35,7 +35,7 @@ public sealed class JsonPrefs : IPrefs, IDisposable
         Path = System.IO.Path.GetFullPath(path);
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.time = time ?? TimeProvider.System;
-        saver = this.time.CreateTimer(_ => SaveIfChanged(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        saver = this.time.CreateTimer(_ => SaveLater(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         Load();
         RemoveStaleTemps();
     }
@@ -132,6 +132,19 @@ public sealed class JsonPrefs : IPrefs, IDisposable
         dirty = true;
         // each change pushes the save back, so a burst of changes is one write
         if (!disposed) saver.Change(SaveDelay, Timeout.InfiniteTimeSpan);
+    }
+
+    // on a pool thread: whatever goes wrong there would end the process, so it is only logged
+    private void SaveLater()
+    {
+        try
+        {
+            SaveIfChanged();
+        }
+        catch (Exception e)
+        {
+            log.Write($"settings not saved to {Path}: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     private void SaveIfChanged()
