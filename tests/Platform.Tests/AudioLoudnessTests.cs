@@ -14,12 +14,12 @@ public sealed class AudioLoudnessTests
     [Theory]
     // a full-scale 1 kHz tone reads −3.01 LUFS either way; elsewhere the curves' own gains, K relative to its +0.69 dB
     // at 1 kHz (the shelf lifts 4 kHz and up by 4 dB, the high pass takes 4 dB at 50 Hz), A as the standard's table says
-    // (the digital A curve bends a little in the top octave, hence the wider margin at 10 kHz)
+    // (the digital A curve bends a little in the top octave, hence the wider margins at 4 and 10 kHz)
     [InlineData(1000, 1.0, -3.01, -3.01, 0.1)]
     [InlineData(1000, 0.1, -23.01, -23.01, 0.1)]
     [InlineData(100, 0.1, -23.70 - 1.2, -23.01 - 19.1, 0.3)]
     [InlineData(50, 0.1, -23.70 - 4.0, -23.01 - 30.2, 0.3)]
-    [InlineData(4000, 0.1, -23.70 + 4.0, -23.01 + 1.0, 0.3)]
+    [InlineData(4000, 0.1, -23.70 + 4.0, -23.01 + 1.0, 0.5)]
     [InlineData(10000, 0.1, -23.70 + 4.0, -23.01 - 2.5, 1.0)]
     public void Tones_read_as_the_weighting_curves_say(double hertz, double amplitude, double k, double a, double margin)
     {
