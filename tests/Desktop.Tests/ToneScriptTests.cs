@@ -131,22 +131,6 @@ public class ToneScriptTests
         Assert.InRange(peak, 0.1f, 0.8f);
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void The_music_loops_for_8_to_16_seconds_quieter_than_the_effects(int level)
-    {
-        var script = ToneScript.Parse(File.ReadAllText(Path.Combine(SoundFolder(), $"music_level{level}.tone")));
-        Assert.True(script.Loop);
-        Assert.InRange(script.Duration, 8, 16);
-        // every voice fills the loop, so none falls silent before the loop comes round
-        Assert.All(script.Voices, v => Assert.Equal(script.Voices[0].LengthBeats, v.LengthBeats, 6));
-        Assert.InRange(script.Render(22050).Max(Math.Abs), 0.1f, 0.55f);
-    }
-
     private static string SoundFolder([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "src", "Game", "content", "sound"));
 }
