@@ -82,9 +82,9 @@ public sealed class ToneScriptLoudnessTests(ITestOutputHelper output)
         // every voice fills the loop, so none falls silent before it comes round
         Assert.All(script.Voices, v => Assert.Equal(beats, v.LengthBeats, 6));
         Assert.True(script.Duration >= 45, $"{script.Duration:0.0} s");
-        // nor is the loop a shorter one written out twice
-        for (var parts = 2; beats / parts * script.SecondsPerBeat < 45; parts++)
-            Assert.False(Repeats(script, beats / parts), $"the tune repeats after {beats / parts} beats");
+        // nor is the loop a shorter one written out again: try every whole number of beats that divides it
+        for (var period = 1; period < beats; period++)
+            if (Math.Abs(beats % period) < 1e-9) Assert.False(Repeats(script, period), $"the tune repeats after {period} beats");
     }
 
     [Fact]
