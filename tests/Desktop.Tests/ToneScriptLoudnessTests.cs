@@ -49,7 +49,8 @@ public sealed class ToneScriptLoudnessTests(ITestOutputHelper output)
             Assert.InRange(heard, target - 1, target + 1);
             // bass is welcome, but not a tune that is mostly thumps a small speaker cannot play
             Assert.True(r.IntegratedA >= r.Integrated - 9, $"A-weighted {r.IntegratedA:0.0} is more than 9 dB under {r.Integrated:0.0}");
-            Assert.True(r.Peak <= -6, $"peak {r.Peak:0.0} dBFS");
+            // −11 dBFS as it plays, room for the effects over it
+            Assert.True(r.Peak <= -4, $"peak {r.Peak:0.0} dBFS");
             // the wrap is no bigger a step than the music takes anyway
             var steps = new float[samples.Length - 1];
             for (var i = 1; i < samples.Length; i++) steps[i - 1] = Math.Abs(samples[i] - samples[i - 1]);
