@@ -95,6 +95,16 @@ public class ToneScriptTests
     }
 
     [Fact]
+    public void Noise_is_the_same_bytes_on_every_run()
+    {
+        // a hash of the samples' bits, pinned: a seed that changed from one process to the next would miss it
+        var samples = ToneScript.Render("voice hiss noise vol 0.5 attack 0.01 decay 0.05 sustain 0.5 release 0.02\nhiss: A4:1/4 A4@0.5", Rate);
+        var hash = 2166136261u;
+        foreach (var s in samples) hash = (hash ^ BitConverter.SingleToUInt32Bits(s)) * 16777619u;
+        Assert.Equal(3957127515u, hash);
+    }
+
+    [Fact]
     public void Clips_know_their_length_and_say_which_sound_is_broken()
     {
         var clip = ToneClips.Create("ping", "voice a sine release 0\na: C5:1");
