@@ -20,17 +20,17 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     // frames per stream buffer: about 90 ms, so a slow frame does not starve the music
     private const int StreamFrames = 4096;
 
-    private readonly ILog log;
-    private readonly Dictionary<AudioClip, ClipData> clips = new();
-    private readonly Dictionary<int, Voice> voices = new();
-    private readonly List<int> ended = new();
-    private readonly short[] chunk = new short[StreamFrames];
     // raylib mixes for the device in stereo floats
     private const int DeviceChannels = 2;
 
     // the device's thread calls the limiter through a static function, so there is one, as there is one device
     private static MixLimiter? limiter;
 
+    private readonly ILog log;
+    private readonly Dictionary<AudioClip, ClipData> clips = new();
+    private readonly Dictionary<int, Voice> voices = new();
+    private readonly List<int> ended = new();
+    private readonly short[] chunk = new short[StreamFrames];
     private float listenerVolume = 1f;
     private float volume = 1f;
     private bool paused;
