@@ -1,0 +1,39 @@
+using System.Numerics;
+using Platform;
+
+namespace Game;
+
+/// <summary>Something in the sky (a bird, a kite) that drifts across from one random height to another, forever, with its trail behind the menu.</summary>
+public class Fly : Behaviour
+{
+    public const string TrailLayer = "Background";
+    public const int TrailOrder = 10;
+
+    public GameObject? start, end;
+    public GameObject? up, down;
+    public EaseType easetype = EaseType.Linear;
+    private Vector3 tempEnd, tempStart;
+
+    public override void Start()
+    {
+        var trail = GetComponent<TrailRenderer>();
+        if (trail is not null)
+        {
+            trail.SortingLayerName = TrailLayer;
+            trail.SortingOrder = TrailOrder;
+        }
+        Move();
+    }
+
+    public void Move()
+    {
+        if (!start.IsAlive() || !end.IsAlive() || !up.IsAlive() || !down.IsAlive()) return;
+        float lo = down.Transform.Position.Y, hi = up.Transform.Position.Y;
+        var h1 = Engine.Random.Range(lo, hi);
+        var h2 = Engine.Random.Range(lo, hi);
+        tempStart = new Vector3(start.Transform.Position.X, h1, 0f);
+        tempEnd = new Vector3(end.Transform.Position.X, h2, 0f);
+        Transform.Position = tempStart;
+        Engine.Tweens.MoveToAtSpeed(GameObject, tempEnd, Engine.Random.Range(1f, 3f), new TweenOptions { Ease = easetype, OnComplete = nameof(Move) });
+    }
+}
