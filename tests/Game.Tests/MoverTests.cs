@@ -139,19 +139,28 @@ public class MoverTests
     }
 
     [Fact]
-    public void A_flier_draws_its_trail_behind_the_menu()
+    public void A_flier_draws_its_trail_behind_the_menu_and_starts_it_afresh_with_each_crossing()
     {
         Fly fly = null!;
         var host = Scene(e =>
         {
             e.SortingLayers.Define(["Background", "Default", "UI"]);
-            fly = Crosser<Fly>(e, 1f, 2f);
+            fly = Crosser<Fly>(e, 1f, 2f, fromX: -5f, toX: 5f);
             var trail = fly.GameObject.AddComponent<TrailRenderer>();
             trail.SortingLayerName = "UI";
+            trail.Time = 2f;
         });
         host.Step();
         var t = fly.GetComponent<TrailRenderer>()!;
         Assert.Equal(("Background", 10), (t.SortingLayerName, t.SortingOrder));
+
+        // every frame the trail lies on the near side of the flier: never a streak back from the far end
+        for (var i = 0; i < 60 * 30; i++)
+        {
+            host.Step();
+            for (var k = 0; k < t.PointCount; k++) Assert.True(t.GetPoint(k).Position.X <= fly.Transform.Position.X + 1e-3f);
+        }
+        Assert.True(fly.GameObject.Components.OfType<Spy>().First().Got.Count >= 3);
     }
 
     [Fact]

@@ -13,10 +13,11 @@ public class Fly : Behaviour
     public GameObject? up, down;
     public EaseType easetype = EaseType.Linear;
     private Vector3 tempEnd, tempStart;
+    private TrailRenderer? trail;
 
     public override void Start()
     {
-        var trail = GetComponent<TrailRenderer>();
+        trail = GetComponent<TrailRenderer>();
         if (trail is not null)
         {
             trail.SortingLayerName = TrailLayer;
@@ -34,6 +35,8 @@ public class Fly : Behaviour
         tempStart = new Vector3(start.Transform.Position.X, h1, 0f);
         tempEnd = new Vector3(end.Transform.Position.X, h2, 0f);
         Transform.Position = tempStart;
+        // back at the start: the trail must not streak across the sky from where the last crossing ended
+        trail?.Clear();
         Engine.Tweens.MoveToAtSpeed(GameObject, tempEnd, Engine.Random.Range(1f, 3f), new TweenOptions { Ease = easetype, OnComplete = nameof(Move) });
     }
 }
