@@ -257,3 +257,91 @@ public class PressAndSwipeTests
         Assert.Equal(rest + new Vector3(4f, 0f, 0f), swipes.Transform.Position);
     }
 }
+
+/// <summary>The home slide show that a swipe flips, in a scene of its own.</summary>
+public class SlideSwipeTests
+{
+    private static (HeadlessHost Host, SliderScripts Slider, Content.SlideSwipe Swipe, List<Sprite> Pictures) Slides()
+    {
+        SliderScripts slider = null!;
+        Content.SlideSwipe swipe = null!;
+        var pictures = new List<Sprite>();
+        var host = new HeadlessHost(e => e.RegisterScene("T", e =>
+        {
+            Stage.Camera(e);
+            // as on "Home": the pressable, squeezing pad carries the swipe; the picture and its links ride on it
+            var go = Stage.Button(e, "Slides");
+            go.Transform.Position = new Vector3(-4f, 0f, 0f);
+            var picture = e.CreateObject("picture", go.Transform);
+            picture.AddComponent<SpriteRenderer>();
+            slider = picture.AddComponent<SliderScripts>();
+            for (var i = 0; i < 3; i++)
+            {
+                pictures.Add(Sprite.Whole(new Texture("slide" + i, 100, 100)));
+                slider.img.Add(pictures[i]);
+                slider.link.Add("market://details?id=game" + i);
+            }
+            swipe = go.AddComponent<Content.SlideSwipe>();
+            swipe.slides = slider;
+            Content.PressFeedback.Squeeze(go, go, nameof(Content.SlideSwipe.OpenSlide));
+        }));
+        host.Build("T");
+        host.Step();
+        return (host, slider, swipe, pictures);
+    }
+
+    // a quick stroke across the middle of the slide (x −4 is 240 pixels from the left)
+    private static void Swipe(HeadlessHost host, float dx)
+    {
+        host.PressScreen(new Vector2(240f - dx / 2f, 384f));
+        host.Step();
+        host.Input.PointerPosition = new Vector2(240f + dx / 2f, 384f);
+        host.Release();
+        host.Step();
+    }
+
+    private static int Shown(SliderScripts slider, List<Sprite> pictures) => pictures.IndexOf(slider.GetComponent<SpriteRenderer>()!.Sprite!);
+
+    [Fact]
+    public void A_swipe_left_shows_the_next_slide_gliding_in_from_the_right_and_a_swipe_right_the_one_before()
+    {
+        var (host, slider, swipe, pictures) = Slides();
+        var first = Shown(slider, pictures);
+
+        Swipe(host, -80f);
+        Assert.Equal((first + 1) % 3, Shown(slider, pictures));
+        Assert.True(swipe.Transform.Position.X > -4f);
+        host.RunSeconds(1f);
+        Assert.Equal(-4f, swipe.Transform.Position.X, 3);
+
+        Swipe(host, 80f);
+        Swipe(host, 80f);
+        Assert.Equal((first + 2) % 3, Shown(slider, pictures));
+        Assert.True(swipe.Transform.Position.X < -4f);
+
+        // the swipes over the slide were no taps; a tap opens the store page of the slide on show once its squeeze is over
+        host.RunSeconds(1f);
+        Assert.Empty(host.App.OpenedUrls);
+        host.Tap(new Vector3(-4f, 0f, 0f));
+        Assert.Empty(host.App.OpenedUrls);
+        host.RunSeconds(0.3f);
+        Assert.Equal(["market://details?id=game" + (first + 2) % 3], host.App.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("paused")]
+    [InlineData("Privacy")]
+    [InlineData("DialogQuit")]
+    [InlineData("PrivacyPopup")]
+    public void A_swipe_over_a_dialog_or_a_paused_game_leaves_the_slides_alone(string cover)
+    {
+        var (host, slider, _, pictures) = Slides();
+        var first = Shown(slider, pictures);
+        if (cover == "paused") host.Engine.Clock.TimeScale = 0f;
+        else host.Engine.CreateObject(cover);
+
+        Swipe(host, -80f);
+        Swipe(host, 80f);
+        Assert.Equal(first, Shown(slider, pictures));
+    }
+}
