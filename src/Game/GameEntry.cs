@@ -9,11 +9,17 @@ public static class GameEntry
     public static void RegisterScenes(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        engine.RegisterScene(Content.TermsScene.Name, Content.TermsScene.Build);
+        engine.RegisterScene(Content.HomeLoadingScene.Name, Content.HomeLoadingScene.Build);
+        engine.RegisterScene(Content.HomeScene.Name, Content.HomeScene.Build);
+        engine.RegisterScene(Content.LoadingScene.Name, Content.LoadingScene.Build);
         engine.RegisterScene(Content.PlayScene.Name, Content.PlayScene.Build);
+        // one line per load, the first scene's included, so a log reads as the player's road
+        engine.SceneLoaded += name => engine.Log.Write("scene " + name);
     }
 
     /// <summary>The scene a plain start opens.</summary>
-    public static string FirstScene => Content.PlayScene.Name;
+    public static string FirstScene => Content.TermsScene.Name;
 
     /// <summary>Makes the next start of "Play" play <paramref name="level"/>.</summary>
     public static void StartAtLevel(int level)

@@ -15,6 +15,8 @@ internal static class CommandLine
         var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds of game time", HelpName = "SECONDS" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file at quit (window only)", HelpName = "FILE" };
         var log = new Option<string?>("--log") { Description = "Also write the log to this file", HelpName = "FILE" };
+        var network = new Option<string?>("--network") { Description = "Talk to the publisher's servers: on or off (default: on in the window, off headless; headless with it on runs at real time)", HelpName = "on|off" };
+        network.AcceptOnlyFromAmong("on", "off");
 
         level.Validators.Add(r =>
         {
@@ -31,7 +33,7 @@ internal static class CommandLine
 
         var root = new RootCommand("A pizza kitchen against the clock.")
         {
-            scene, level, seed, headless, autoplay, quitAfter, screenshot, log,
+            scene, level, seed, headless, autoplay, quitAfter, screenshot, log, network,
         };
         root.SetAction(p => run(new ProgramOptions
         {
@@ -43,6 +45,7 @@ internal static class CommandLine
             QuitAfter = p.GetValue(quitAfter),
             Screenshot = p.GetValue(screenshot),
             LogFile = p.GetValue(log),
+            Network = p.GetValue(network) is { } n ? n == "on" : null,
         }));
         return root;
     }

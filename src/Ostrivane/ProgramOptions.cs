@@ -11,4 +11,7 @@ internal sealed record ProgramOptions
     public double? QuitAfter { get; init; }
     public string? Screenshot { get; init; }
     public string? LogFile { get; init; }
+    /// <summary>Whether to use the network; null takes the default (on in the window, off headless).</summary>
+    public bool? Network { get; init; }
+    public bool NetworkOn => Network ?? !Headless;
 }

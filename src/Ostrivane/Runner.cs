@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Game;
 using Platform;
 using Platform.Desktop;
@@ -9,7 +10,10 @@ namespace Ostrivane;
 internal static class Runner
 {
     private const string AppFolder = "ostrivane";
-    private const float HeadlessFrame = 1f / 60f;
+    private const int HeadlessRate = 60;
+    private const float HeadlessFrame = 1f / HeadlessRate;
+    // nobody is there to close an interstitial headless
+    private static readonly TimeSpan HeadlessAdTime = TimeSpan.FromSeconds(3);
 
     public static int Run(ProgramOptions options)
     {
@@ -35,21 +39,14 @@ internal static class Runner
                 Console.Error.WriteLine($"error: {e.Message}");
                 return 2;
             }
-            try
-            {
-                if (settings.DeveloperPage.Length > 0) GameEntry.UseDeveloperPage(settings.DeveloperPage);
-            }
-            catch (ArgumentException e)
-            {
-                Console.Error.WriteLine($"error: Store:DeveloperPage: {e.Message}");
-                return 2;
-            }
+            GameEntry.UseDeveloperPage(settings.DeveloperPage);
+            GameEntry.UseOnline(settings.Online);
             var seed = options.Seed ?? (Environment.TickCount64 ^ DateTime.UtcNow.Ticks) & 0x7FFF_FFFF;
             log.Write($"seed {seed}");
             var prefs = new JsonPrefs(JsonPrefs.DefaultPath(AppFolder), log);
             try
             {
-                return options.Headless ? RunHeadless(options, log, prefs, seed) : RunWindow(options, settings, log, prefs, seed);
+                return options.Headless ? RunHeadless(options, settings, log, prefs, seed) : RunWindow(options, settings, log, prefs, seed);
             }
             catch (StartupException e)
             {
@@ -69,26 +66,57 @@ internal static class Runner
         }
     }
 
-    private static int RunHeadless(ProgramOptions options, ILog log, IPrefs prefs, long seed)
+    private static int RunHeadless(ProgramOptions options, AppSettings settings, ILog log, IPrefs prefs, long seed)
     {
         if (options.Screenshot is not null) log.Write("--screenshot needs a window; no screenshot is taken headless");
-        var app = new RecordingApp();
+        var online = options.NetworkOn;
+        using var web = online ? new DesktopWeb(settings.Web) : null;
+        using var adWeb = online ? new DesktopWeb(settings.Web) : null;
+        IApp app = online
+            ? new DesktopApp(Policy(settings), log, new LoggedLauncher(log), settings.Servers)
+            : new RecordingApp { Reachability = NetworkReachability.NotReachable };
+        var ads = new AdNetwork(new AdNetworkOptions { Server = settings.AdServer, AutoClose = HeadlessAdTime }, (IWebBackend?)adWeb ?? new CannedWeb(), app.OpenUrl, log);
         var engine = new Engine(new EngineServices
         {
             Log = log,
             Prefs = prefs,
             App = app,
+            Web = (IWebBackend?)web ?? new CannedWeb(),
+            Ads = ads,
             Random = new GameRandom(seed),
             Textures = new SvgSizeTextures(),
         });
         Start(engine, options);
         var stop = QuitClock(engine, options.QuitAfter);
+        // the server is a real-time peer: with the network on, frames keep to the wall clock
+        var pace = online ? Stopwatch.StartNew() : null;
+        long frames = 0;
         while (!app.QuitRequested)
         {
-            engine.Tick(HeadlessFrame);
-            if (stop()) break;
+            if (pace is not null)
+            {
+                var ahead = (double)frames / HeadlessRate - pace.Elapsed.TotalSeconds;
+                if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                // after a stall, go on from now rather than race to catch up
+                else if (ahead < -0.25) frames = (long)(pace.Elapsed.TotalSeconds * HeadlessRate);
+            }
+            frames++;
+            var held = HeadlessStep(engine, ads);
+            if (stop(held ? HeadlessFrame : 0)) break;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// One headless frame: the ads first, then the game's tick unless an interstitial holds it (as a phone holds
+    /// an app behind a full-screen advert, so the game's clock stands still). True when the game was held.
+    /// </summary>
+    internal static bool HeadlessStep(Engine engine, AdNetwork ads)
+    {
+        ads.Update(AdInput.Headless(HeadlessFrame));
+        if (ads.Modal) return true;
+        engine.Tick(HeadlessFrame);
+        return false;
     }
 
     private static int RunWindow(ProgramOptions options, AppSettings settings, ILog log, IPrefs prefs, long seed)
@@ -100,25 +128,27 @@ internal static class Runner
             {
                 Title = "Ostrivane",
                 FontPath = settings.FontPath,
-                Ads = settings.Ads,
             }, log);
         }
         catch (InvalidOperationException e)
         {
             throw new StartupException($"{e.Message}; --headless runs without one", 3);
         }
+        var online = options.NetworkOn;
         using (window)
         using (var web = new DesktopWeb(settings.Web))
+        using (var adWeb = new DesktopWeb(settings.Web))
         {
-            var app = new DesktopApp(new UrlPolicy(settings.StoreDetailsUrl, settings.StoreSearchUrl), log);
+            var app = new DesktopApp(Policy(settings), log, servers: settings.Servers) { Offline = !online };
+            var ads = new AdNetwork(new AdNetworkOptions { Server = settings.AdServer }, online ? adWeb : new CannedWeb(), app.OpenUrl, log);
             var engine = new Engine(new EngineServices
             {
                 Renderer = window.Renderer,
                 InputSource = window.Input,
                 Audio = window.Audio,
-                Web = web,
+                Web = online ? web : new CannedWeb(),
                 Prefs = prefs,
-                Ads = window.Ads,
+                Ads = ads,
                 App = app,
                 Log = log,
                 Random = new GameRandom(seed),
@@ -127,11 +157,13 @@ internal static class Runner
             });
             PrepareSounds(window.Audio, log);
             Start(engine, options);
-            if (!window.Run(engine, QuitClock(engine, options.QuitAfter), options.Screenshot))
+            if (!window.Run(engine, ads, QuitClock(engine, options.QuitAfter), options.Screenshot))
                 throw new StartupException($"the screenshot could not be written to {options.Screenshot}", 1);
             return 0;
         }
     }
+
+    private static UrlPolicy Policy(AppSettings settings) => new(settings.StoreDetailsUrl, settings.StoreSearchUrl);
 
     // every sound synthesises in the background from the start, so none waits on its first play
     private static void PrepareSounds(DesktopAudio audio, ILog log)
@@ -173,24 +205,30 @@ internal static class Runner
         {
             throw new StartupException($"scene \"{scene}\" could not be built: {e.GetType().Name}: {e.Message}", 1);
         }
-        engine.Log.Write($"scene {scene}");
         if (options.Autoplay) GameEntry.StartAutoplay(engine);
     }
 
     /// <summary>
     /// True once <paramref name="seconds"/> of game time have passed. While the game's time stands still
-    /// (time scale 0, a pause) real time counts instead, so a paused game still ends.
+    /// (time scale 0, a pause) real time counts instead, so a paused game still ends; so do the real seconds
+    /// the host held the game behind an interstitial (the argument, 0 for a frame the game ran).
     /// </summary>
-    internal static Func<bool> QuitClock(Engine engine, double? seconds)
+    internal static Func<double, bool> QuitClock(Engine engine, double? seconds)
     {
-        if (seconds is not { } limit) return static () => false;
+        if (seconds is not { } limit) return static _ => false;
         double counted = 0;
-        return () =>
+        return held =>
         {
             var c = engine.Clock;
-            counted += c.TimeScale > 0 ? c.DeltaTime : c.UnscaledDeltaTime;
+            counted += held > 0 ? held : c.TimeScale > 0 ? c.DeltaTime : c.UnscaledDeltaTime;
             return counted >= limit - 1e-9;
         };
+    }
+
+    /// <summary>Headless, a link is written to the log instead of opened: there is nobody to look at a browser.</summary>
+    private sealed class LoggedLauncher(ILog log) : IProcessLauncher
+    {
+        public void Launch(string fileName, IReadOnlyList<string> arguments) => log.Write($"link {string.Join(' ', arguments)}");
     }
 
     private sealed class StartupException(string message, int exitCode) : Exception(message)

@@ -15,15 +15,13 @@ public sealed record WindowOptions
     public string? FontPath { get; init; }
     /// <summary>Where the SVG art is; the program's "art" folder when null.</summary>
     public string? ArtFolder { get; init; }
-    /// <summary>What the house ads say.</summary>
-    public HouseAdContent Ads { get; init; } = new();
     /// <summary>Whether to open the sound device.</summary>
     public bool Sound { get; init; } = true;
 }
 
 /// <summary>
-/// The desktop window and the services that need it: drawing, art, input, sound and the ad views. Opens a
-/// resizable 60 fps Raylib window; <see cref="Run"/> drives the engine until it quits or the window closes.
+/// The desktop window and the services that need it: drawing, art, input and sound. Opens a resizable 60 fps
+/// Raylib window; <see cref="Run"/> drives the engine, and draws the ads over it, until it quits or the window closes.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -47,7 +45,6 @@ public sealed class DesktopWindow : IDisposable
         Renderer = new RaylibRenderer(Font, log);
         Textures = new SvgTextures(options.ArtFolder);
         Input = new DesktopInput();
-        Ads = new HouseAds(options.Ads);
         Audio = new DesktopAudio(log, options.Sound);
     }
 
@@ -61,8 +58,6 @@ public sealed class DesktopWindow : IDisposable
     public SvgTextures Textures { get; }
     /// <summary>Mouse and keys.</summary>
     public DesktopInput Input { get; }
-    /// <summary>The house ads, drawn over the frame.</summary>
-    public HouseAds Ads { get; }
     /// <summary>The sound device.</summary>
     public DesktopAudio Audio { get; }
 
@@ -76,27 +71,45 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Runs frames until the app quits, the window is closed or <paramref name="stop"/> says so (asked after each
-    /// frame). With <paramref name="screenshot"/> the last frame is written there as a PNG; false when that failed.
+    /// frame with the real seconds the game was held by an interstitial that frame, 0 when it ran). While
+    /// <paramref name="ads"/> shows an interstitial the game is held as a phone holds an app behind a full-screen
+    /// advert: no tick (its clock stands still), no pointer or keys, sound paused, its last frame still drawn.
+    /// With <paramref name="screenshot"/> the last frame is written there as a PNG; false when that failed.
     /// </summary>
-    public bool Run(Engine engine, Func<bool>? stop = null, string? screenshot = null)
+    public bool Run(Engine engine, AdNetwork? ads = null, Func<double, bool>? stop = null, string? screenshot = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var shotOk = true;
+        var held = false;
+        var soundWasPaused = false;
         while (true)
         {
             var closing = Raylib.WindowShouldClose();
             var w = Raylib.GetScreenWidth();
             var h = Raylib.GetScreenHeight();
             if (w > 0 && h > 0 && (w != Screen.Width || h != Screen.Height)) Screen.Resize(w, h);
+            var dt = Raylib.GetFrameTime();
 
-            Ads.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape), w, h);
-            Input.Poll(blocked: Ads.Modal);
+            // the frame an interstitial closes on still belongs to it: its click or Escape must not reach the game
+            var blocked = ads?.Modal ?? false;
+            ads?.Update(new AdInput(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape), w, h, dt,
+                Raylib.IsMouseButtonPressed(MouseButton.Left)));
+            var hold = ads?.Modal ?? false;
+            blocked |= hold || (ads?.TookPointer ?? false);
+            if (hold != held)
+            {
+                if (hold) soundWasPaused = Audio.Paused;
+                Audio.Paused = hold || soundWasPaused;
+                held = hold;
+            }
+            Input.Poll(blocked);
 
             Raylib.BeginDrawing();
-            engine.Tick(Raylib.GetFrameTime());
-            HouseAdView.Draw(Ads, Font, w, h);
+            if (hold) Renderer.Render(engine, engine.Rendering.DrawList);
+            else engine.Tick(dt);
+            if (ads is not null) AdView.Draw(ads, w, h);
             Renderer.DrawCursor(engine);
-            var last = closing || engine.App.QuitRequested || (stop?.Invoke() ?? false);
+            var last = closing || engine.App.QuitRequested || (stop?.Invoke(hold ? dt : 0) ?? false);
             if (last && screenshot is not null) shotOk = Capture(screenshot);
             Raylib.EndDrawing();
             if (last) return shotOk;
@@ -129,6 +142,7 @@ public sealed class DesktopWindow : IDisposable
         disposed = true;
         Audio.Dispose();
         Font.Dispose();
+        Input.Dispose();
         Raylib.CloseWindow();
     }
 }

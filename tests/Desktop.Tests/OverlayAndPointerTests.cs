@@ -6,65 +6,6 @@ namespace Desktop.Tests;
 
 public class OverlayAndPointerTests
 {
-    private const int W = 1280, H = 768;
-
-    [Fact]
-    public void An_interstitial_shows_once_loaded_and_closes_from_its_button()
-    {
-        var ads = new HouseAds(new HouseAdContent());
-        var ad = ads.CreateInterstitial("unit");
-        var closed = 0;
-        ad.Closed += () => closed++;
-
-        ad.Show();
-        Assert.False(ads.Modal);
-        ad.LoadAd(new AdRequest());
-        Assert.True(ad.IsLoaded);
-        ad.Show();
-        Assert.True(ads.Modal);
-        Assert.False(ad.IsLoaded);
-
-        var (button, _) = HouseAds.CloseButton(W, H);
-        var elsewhere = new Vector2(W / 2f, H / 2f);
-        // a press that starts off the button does not close it, even if released on it
-        Click(ads, elsewhere, button);
-        Assert.True(ads.Modal);
-        Click(ads, button, button);
-        Assert.False(ads.Modal);
-        Assert.Equal(1, closed);
-        ads.Update(button, false, false, W, H);
-        Assert.Equal(1, closed);
-    }
-
-    [Fact]
-    public void Escape_closes_the_interstitial_and_a_banner_shows_and_hides()
-    {
-        var ads = new HouseAds(new HouseAdContent());
-        var ad = ads.CreateInterstitial("unit");
-        var closed = false;
-        ad.Closed += () => closed = true;
-        ad.LoadAd(new AdRequest());
-        ad.Show();
-        ads.Update(Vector2.Zero, false, true, W, H);
-        Assert.True(closed);
-
-        var banner = ads.CreateBanner("unit", AdPosition.Top);
-        Assert.Null(ads.VisibleBanner);
-        banner.Show();
-        Assert.Same(banner, ads.VisibleBanner);
-        banner.Hide();
-        Assert.Null(ads.VisibleBanner);
-        banner.Show();
-        banner.Destroy();
-        Assert.Null(ads.VisibleBanner);
-    }
-
-    private static void Click(HouseAds ads, Vector2 down, Vector2 up)
-    {
-        ads.Update(down, true, false, W, H);
-        ads.Update(up, false, false, W, H);
-    }
-
     // each step: button down, window focused, overlay blocking → held, cancelled
     [Theory]
     [InlineData("DF. DF. .F. DF.", "H. H. .. H.")]

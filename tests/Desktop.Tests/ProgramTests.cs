@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Ostrivane;
 using Platform;
 using SkiaSharp;
@@ -17,7 +18,7 @@ public sealed class ProgramTests : IDisposable
     {
         var shot = dir.File("shots/shot.png");
         var log = dir.File("run.log");
-        var run = Run(["--scene", "Showcase", "--seed", "3", "--quit-after", "1.5", "--screenshot", shot, "--log", log], display: Display.Name);
+        var run = Run(["--scene", "Showcase", "--network", "off", "--seed", "3", "--quit-after", "1.5", "--screenshot", shot, "--log", log], display: Display.Name);
         Assert.True(run.Code == 0, run.ToString());
         Assert.Contains("scene Showcase", File.ReadAllText(log));
 
@@ -38,7 +39,8 @@ public sealed class ProgramTests : IDisposable
     public void The_kitchen_at_work_fills_the_window()
     {
         var shot = dir.File("play.png");
-        var run = Run(["--scene", "Play", "--level", "2", "--autoplay", "--seed", "5", "--quit-after", "25", "--screenshot", shot], display: Display.Name);
+        // offline, whatever may listen on the publisher's default port
+        var run = Run(["--scene", "Play", "--level", "2", "--autoplay", "--network", "off", "--seed", "5", "--quit-after", "25", "--screenshot", shot], display: Display.Name);
         Assert.True(run.Code == 0, run.ToString());
         Assert.Contains("CASE 2", run.Out);
         Assert.Contains("I count0", run.Out);
@@ -46,6 +48,49 @@ public sealed class ProgramTests : IDisposable
         Assert.NotNull(bitmap);
         Assert.True(bitmap.Pixels.Select(p => (p.Red >> 4) << 8 | (p.Green >> 4) << 4 | p.Blue >> 4).Distinct().Count() >= 200, "the kitchen looks empty");
     }
+
+    [WindowFact]
+    public void In_the_window_the_loading_screens_interstitial_covers_the_game_with_the_publishers_creative()
+    {
+        using var server = PublisherServer.PublisherApp.Start(log: _ => { });
+        var shot = dir.File("advert.png");
+        // the bot goes through the notices and the menu; the loading screen shows the advert, which holds the
+        // game until it is closed, so it is still there when the run ends
+        var run = Run(["--autoplay", "--seed", "3", "--quit-after", "16", "--screenshot", shot], display: Display.Name, Publisher(server.BaseUrl));
+        Assert.True(run.Code == 0, run.ToString());
+        Assert.Contains("scene Loading", run.Out);
+
+        using var creative = Fetch(server.BaseUrl + "/img/ad_interstitial.png");
+        using var frame = SKBitmap.Decode(shot);
+        Assert.Equal((creative.Width, creative.Height), (frame.Width, frame.Height));
+        var (same, all) = (0, 0);
+        for (var y = 100; y < frame.Height; y += 37)
+        {
+            for (var x = 0; x < frame.Width - 120; x += 41)
+            {
+                var (a, b) = (frame.GetPixel(x, y), creative.GetPixel(x, y));
+                all++;
+                if (Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) < 40) same++;
+            }
+        }
+        Assert.True(same > all * 0.9, $"only {same} of {all} points of the frame match the advert");
+    }
+
+    private static SKBitmap Fetch(string url)
+    {
+        using var http = new HttpClient();
+        return SKBitmap.Decode(http.GetByteArrayAsync(url).GetAwaiter().GetResult());
+    }
+
+    // every address of the game pointed at a publisher server
+    private static Dictionary<string, string> Publisher(string b) => new()
+    {
+        ["OSTRIVANE_Remote__MainText"] = b + "/remote/main.txt",
+        ["OSTRIVANE_Remote__EndText"] = b + "/remote/end.txt",
+        ["OSTRIVANE_Remote__ZoneB"] = b + "/zoneb.xml",
+        ["OSTRIVANE_Remote__Probe"] = b + "/probe",
+        ["OSTRIVANE_Ads__Server"] = b,
+    };
 
     [Theory]
     [InlineData("1", "60", "PIZZA POINT:2", "20 >= 1")]
@@ -58,6 +103,25 @@ public sealed class ProgramTests : IDisposable
         var at = lines.IndexOf(first);
         Assert.True(at >= 0, run.ToString());
         Assert.Contains(lines.Skip(at), l => l.EndsWith(then, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void From_a_fresh_start_the_bot_takes_the_whole_road_and_wins_the_first_two_levels_through_the_dialogs()
+    {
+        // a first run: no settings folder yet, so the notices and the privacy strip all show
+        var run = Run(["--headless", "--autoplay", "--quit-after", "420"], display: null);
+        Assert.True(run.Code == 0, run.ToString());
+        var lines = run.Out.Split('\n', StringSplitOptions.TrimEntries).ToList();
+        Assert.Equal("scene Terms", lines.First(l => l.StartsWith("scene ", StringComparison.Ordinal)));
+        var at = -1;
+        foreach (var line in new[] { "scene HomeLoading", "scene Home", "scene Loading", "scene Play", "CASE 1", "scene Loading", "CASE 2", "CASE 3" })
+        {
+            var next = lines.FindIndex(at + 1, l => l == line);
+            Assert.True(next > at, $"\"{line}\" does not follow line {at}\n" + string.Join("\n", lines.Where(l => l.StartsWith("scene ", StringComparison.Ordinal) || l.StartsWith("CASE", StringComparison.Ordinal))));
+            at = next;
+        }
+        // the bot went on by the win dialog's "Next level", never by a reset
+        Assert.DoesNotContain(lines.Skip(lines.IndexOf("CASE 1") + 1), l => l == "CASE 1");
     }
 
     [Fact]
@@ -81,12 +145,54 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--quit-after 1", null, 3, "no display")]
     [InlineData("--headless --quit-after 1", "OSTRIVANE_Web__MaxBodyBytes=lots", 2, "Web:MaxBodyBytes")]
     [InlineData("--headless --quit-after 1", "OSTRIVANE_Store__DetailsUrl=https://x.test/app", 2, "must contain {id}")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Store__SearchUrl=market://search?q={q}", 2, "Store:SearchUrl")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Remote__Probe=ftp://127.0.0.1/probe", 2, "setting Remote:Probe")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Remote__MainText=remote/main.txt", 2, "setting Remote:MainText")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Privacy__PolicyPage=javascript:alert(1)", 2, "setting Privacy:PolicyPage")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Ads__Server=127.0.0.1:5080", 2, "setting Ads:Server")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Ads__BannerUnit=../../etc", 2, "setting Ads:BannerUnit")]
+    [InlineData("--headless --network maybe", null, 1, "maybe")]
     public void Bad_starts_fail_clearly(string args, string? env, int code, string message)
     {
         var extra = env?.Split('=', 2) is [var k, var v] ? new Dictionary<string, string> { [k] = v } : null;
         var run = Run(args.Split(' '), display: null, extra);
         Assert.True(run.Code == code, run.ToString());
         Assert.Contains(message, run.Err);
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--headless", false)]
+    [InlineData("--headless --network on", true)]
+    [InlineData("--network off", false)]
+    [InlineData("--network on", true)]
+    public void The_network_is_on_in_the_window_and_off_headless_unless_asked(string args, bool on)
+    {
+        ProgramOptions? seen = null;
+        var code = Ostrivane.CommandLine.Build(o =>
+        {
+            seen = o;
+            return 0;
+        }).Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries)).Invoke();
+        Assert.Equal(0, code);
+        Assert.Equal(on, seen?.NetworkOn);
+    }
+
+    [Fact]
+    public void Headless_with_the_network_on_talks_to_the_publisher_at_real_time()
+    {
+        var served = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var server = PublisherServer.PublisherApp.Start(log: served.Enqueue);
+        var env = Publisher(server.BaseUrl);
+        var clock = Stopwatch.StartNew();
+        var run = Run(["--headless", "--network", "on", "--seed", "4", "--quit-after", "4"], display: null, env);
+        Assert.True(run.Code == 0, run.ToString());
+        Assert.Contains("DOWNLOAD END", run.Out);
+        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(3.8), $"four game seconds took {clock.Elapsed} of real time");
+        Assert.Contains("GET /remote/main.txt 200", served);
+        Assert.Contains("GET /remote/end.txt 200", served);
+        Assert.Contains("GET /zoneb.xml 200", served);
+        Assert.Contains("GET /probe 200", served);
     }
 
     [Fact]
@@ -96,7 +202,7 @@ public sealed class ProgramTests : IDisposable
         var stop = Runner.QuitClock(engine, 1.0);
         var frames = 0;
         engine.Clock.TimeScale = 0.5f;
-        while (!stop() && frames < 1000)
+        while (!stop(0) && frames < 1000)
         {
             engine.Tick(1f / 60f);
             frames++;
@@ -113,7 +219,7 @@ public sealed class ProgramTests : IDisposable
 
     private Result Run(string[] args, string? display, IDictionary<string, string>? env = null)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Ostrivane.dll");
+        var program = typeof(ProgramTests).Assembly.GetCustomAttributes<System.Reflection.AssemblyMetadataAttribute>().Single(a => a.Key == "ProgramPath").Value!;
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,

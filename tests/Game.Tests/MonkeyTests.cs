@@ -41,6 +41,8 @@ public class MonkeyTests
                 else if (r < 0.3) k.Host.MoveTo(Aim(k, rng));
             }
             k.Host.Step();
+            // a press on an end-of-level dialog's button may take it out of the kitchen: its work is done then
+            if (k.Engine.SceneName != "Play") break;
             Check(k, frame);
         }
 

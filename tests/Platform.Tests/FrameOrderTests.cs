@@ -10,6 +10,11 @@ public sealed class FrameOrderTests
         public override void Start() => Journal.Of(Engine).Add($"{GameObject.Name}.Start");
     }
 
+    private sealed class AwakeNoter : Behaviour
+    {
+        public override void Awake() => Journal.Of(Engine).Add($"{GameObject.Name}.Awake");
+    }
+
     private sealed class DestroyNoter : Behaviour
     {
         public override void OnDestroy() => Journal.Of(Engine).Add($"{GameObject.Name}.OnDestroy");
@@ -106,5 +111,27 @@ public sealed class FrameOrderTests
         ], notes.Skip(before));
         Assert.False(victim.IsAlive());
         Assert.Equal("Next", host.Engine.SceneName);
+    }
+
+    [Fact]
+    public void Scene_loaded_is_raised_once_per_load_after_the_builder_and_the_wakes()
+    {
+        var host = new Platform.Headless.HeadlessHost(e =>
+        {
+            e.RegisterScene("A", s => s.CreateObject("a").AddComponent<AwakeNoter>());
+            e.RegisterScene("B", s => s.CreateObject("b").AddComponent<AwakeNoter>());
+        });
+        var notes = Journal.Of(host.Engine);
+        host.Engine.SceneLoaded += name => notes.Add("loaded " + name);
+
+        host.Build("A");
+        host.Engine.LoadScene("B");
+        host.Step();
+        // asked twice in one frame: one load
+        host.Engine.LoadScene("A");
+        host.Engine.LoadScene("A");
+        host.Step(2);
+
+        Assert.Equal(["a.Awake", "loaded A", "b.Awake", "loaded B", "a.Awake", "loaded A"], notes);
     }
 }

@@ -5,9 +5,10 @@ using Platform;
 namespace Game.Autoplay;
 
 /// <summary>
-/// Plays the kitchen as a person would: it reads what is on screen (orders in the bubbles, pizzas, ovens) and acts
-/// only by moving, pressing and releasing the pointer, at a human pace. It serves exact orders, bakes two pizzas at
-/// once when it can, and bins a pizza nobody wants.
+/// Plays the game as a person would: it reads what is on screen (the words on buttons, orders in the bubbles, pizzas,
+/// ovens) and acts only by moving, pressing and releasing the pointer, at a human pace. Through the menus it accepts
+/// the notices and presses Play; in the kitchen it serves exact orders, bakes two pizzas at once when it can, and bins
+/// a pizza nobody wants; at a level's end it goes on to the next level, or starts over after a loss. It never quits.
 /// </summary>
 internal sealed class AutoPlayer : Behaviour
 {
@@ -32,13 +33,30 @@ internal sealed class AutoPlayer : Behaviour
 
     public override void Start() => StartCoroutine(Play());
 
+    /// <summary>The buttons the bot presses on its way, by their words, most urgent first; "Quit" is never among them.</summary>
+    internal static readonly string[] Road = ["Keep playing", "Got it", "OK", "Accept", "Next level", "Start over", "Play again", "Play"];
+
     private IEnumerator Play()
     {
         while (true)
         {
-            if (Engine.SceneName != "Play" || Camera.Main is null)
+            if (Camera.Main is null)
             {
                 yield return new WaitForSeconds(0.5f);
+                continue;
+            }
+            var button = NextButton();
+            if (button is not null)
+            {
+                // a person reads a screen before pressing on it
+                yield return new WaitForSeconds(0.5f + Think());
+                if (button.IsAlive() && button.ActiveInHierarchy) yield return Tap(button.Transform.Position);
+                yield return new WaitForSeconds(0.4f);
+                continue;
+            }
+            if (Engine.SceneName != "Play" || GUImanager.isWin || Engine.Clock.TimeScale == 0f)
+            {
+                yield return new WaitForSeconds(0.3f);
                 continue;
             }
             var step = Decide();
@@ -52,6 +70,35 @@ internal sealed class AutoPlayer : Behaviour
     }
 
     private float Think() => 0.08f + (float)pace.NextDouble() * 0.15f;
+
+    // ---- the road through the menus ----
+
+    /// <summary>The pressable button whose words come first on the road, if one is on screen.</summary>
+    private GameObject? NextButton()
+    {
+        var labels = Engine.FindObjectsOfType<UiLabel>();
+        foreach (var words in Road)
+        {
+            foreach (var label in labels)
+            {
+                if (label.Text != words || !label.Enabled) continue;
+                var button = Pressable(label.GameObject);
+                if (button is not null) return button;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The label's own object or the nearest parent with a collider that takes presses.</summary>
+    private static GameObject? Pressable(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            var box = t.GameObject.GetComponent<BoxCollider2D>();
+            if (box is not null) return box.Enabled ? t.GameObject : null;
+        }
+        return null;
+    }
 
     // ---- what to do next ----
 

@@ -13,7 +13,7 @@ internal static class Layout
     public const int UiLayer = 5;
 
     public static readonly string[] SortingLayers =
-        ["Background", "GuestGO", "Guest", "Default", "Kitchen", "Pizza", "Tool", "Hint", "UI"];
+        ["Background", "GuestGO", "Guest", "Default", "Kitchen", "Pizza", "Tool", "Hint", "UI", "Dialog"];
 
     public const float CustomerY = 1.48f;
     public const float CustomerScale = 0.8f;

@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Platform.Desktop;
 
 /// <summary>The mouse as the pointer (origin turned to bottom-left), its left button as the touch, and keys.</summary>
-public sealed class DesktopInput : IInputSource
+public sealed class DesktopInput : IInputSource, IDisposable
 {
     private readonly PointerGate gate = new();
+    private readonly RawButtonWatcher? raw = RawButtonWatcher.TryOpen();
     private readonly HashSet<Key> pressed = new();
 
     /// <inheritdoc />
@@ -28,7 +29,11 @@ public sealed class DesktopInput : IInputSource
         PointerPosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
         var focused = Raylib.IsWindowFocused();
         HasFocus = focused && !Raylib.IsWindowMinimized();
-        gate.Update(Raylib.IsMouseButtonDown(MouseButton.Left), focused, blocked, Raylib.IsMouseButtonPressed(MouseButton.Left));
+        // the X server's own count catches a press and release that fell between two of Raylib's polls
+        var rawPresses = raw?.TakeLeftPresses() ?? 0;
+        var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
+        var pressedSincePoll = Raylib.IsMouseButtonPressed(MouseButton.Left) || (rawPresses > 0 && inside);
+        gate.Update(Raylib.IsMouseButtonDown(MouseButton.Left), focused, blocked, pressedSincePoll);
         pressed.Clear();
         if (blocked || !focused) return;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pressed.Add(Key.Escape);
@@ -41,4 +46,7 @@ public sealed class DesktopInput : IInputSource
 
     /// <inheritdoc />
     public bool ConsumeClick() => gate.ConsumeClick();
+
+    /// <summary>Closes the connection the raw presses come on.</summary>
+    public void Dispose() => raw?.Dispose();
 }

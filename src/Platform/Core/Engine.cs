@@ -88,6 +88,9 @@ public sealed partial class Engine
     /// <summary>The name of the scene built last.</summary>
     public string? SceneName { get; private set; }
 
+    /// <summary>Raised after a scene's builder ran and its objects woke, with the scene's name; every load raises it, the first included.</summary>
+    public event Action<string>? SceneLoaded;
+
     /// <summary>When true, an exception from game code propagates out of <see cref="Tick"/>; otherwise it is logged and the frame goes on.</summary>
     public bool RethrowErrors { get; set; }
 
@@ -136,6 +139,7 @@ public sealed partial class Engine
         }
         // like a scene file: every object exists with its fields set before the first Awake
         RunPendingAwakes();
+        SceneLoaded?.Invoke(name);
     }
 
     /// <summary>Keeps <paramref name="obj"/> (a root object) across scene loads.</summary>

@@ -13,9 +13,9 @@ internal static class HudBuilder
         var root = hud.AddComponent<UiRoot>();
         hud.AddComponent<UiRaycaster>().BlockedByColliders = true;
 
-        var time = Plaque(hud, "TimePanel", -4.55f, "hud_clock_icon");
+        var time = Plaque(hud, "TimePanel", -4.3f, "hud_clock_icon");
         var score = Plaque(hud, "ScorePanel", 0f, "hud_coin_icon");
-        var target = Plaque(hud, "TargetPanel", 4.55f, "hud_target_icon");
+        var target = Plaque(hud, "TargetPanel", 4.3f, "hud_target_icon");
 
         var gui = hud.AddComponent<GUImanager>();
         gui.root = root;
@@ -26,6 +26,14 @@ internal static class HudBuilder
         gui.tempAddScore = Popup(e);
         gui.addSound = Sounds.Clip("score");
         return gui;
+    }
+
+    /// <summary>A pause button in the HUD's corner: it opens the quit dialog, as the back key does, for a player with only a mouse.</summary>
+    public static void PauseButton(GUImanager gui, GameObject camLanscape)
+    {
+        var hud = gui.root!.GameObject;
+        var pause = MenuKit.RoundButton(hud, "Pause", "icon_pause", new Vector3(-6.0f, Layout.HudY, 0f), "UI", order: 2, scale: 0.62f);
+        MenuKit.Sends(pause, camLanscape, "showQuitDialog");
     }
 
     private static UiLabel Plaque(GameObject hud, string name, float x, string icon)

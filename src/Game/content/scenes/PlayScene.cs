@@ -46,10 +46,33 @@ internal static class PlayScene
         var manager = managerObj.AddComponent<GameManager>();
         for (var i = 1; i <= 5; i++) manager.backMusic.Add(Sounds.Clip("music_level" + i));
 
+        Dialogs(e, gui);
+
         var pizza = PizzaTemplate.Build(e);
         KitchenBuilder.Build(e, pizza);
         HintBuilder.Build(e, gui);
         Customers(e, gui);
+    }
+
+    /// <summary>The back key's dispatcher with its quit dialog, no banner while cooking, and the end-of-level dialogs.</summary>
+    private static void Dialogs(Engine e, GUImanager gui)
+    {
+        var hudRoot = gui.root!.GameObject;
+        var quit = QuitDialogBuilder.Build(e, created: false, "Paused", "Leave the kitchen?", hudRoot);
+        var camLanscape = SceneKit.Obj(e, "CamLanscape", null, Vector3.Zero, template: false);
+        var full = camLanscape.AddComponent<FullScreen>();
+        full.DialogQuit = quit;
+        full.Uiroot = hudRoot;
+        full.EnableBanner = false;
+        HudBuilder.PauseButton(gui, camLanscape);
+
+        gui.DialogWin = EndDialogs.Win(e);
+        gui.DialogVictory = EndDialogs.Victory(e);
+        gui.DialogLose = EndDialogs.Lose(e);
+        gui.isEnd = true;
+        var (tile, banner) = EndDialogs.EndPromotions(e);
+        gui.menu1 = tile;
+        gui.menu2 = banner;
     }
 
     private static void Customers(Engine e, GUImanager gui)

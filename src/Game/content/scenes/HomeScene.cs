@@ -1,0 +1,162 @@
+using System.Numerics;
+using Platform;
+
+namespace Game.Content;
+
+/// <summary>
+/// "Home": the title, Play (always from the guided first level), the sound switch, privacy, the developer page, our
+/// other games (a slide show, a promotion tile and a banner), the banner advert, and a quit dialog on the back key.
+/// </summary>
+internal static class HomeScene
+{
+    public const string Name = "Home";
+
+    /// <summary>Our other titles, in the order of their slides slide_title1..5.</summary>
+    public static readonly string[] OtherTitles =
+        ["com.Quirtel.HarbourNoodles", "com.Quirtel.LanternBakery", "com.Quirtel.CometSushi", "com.Quirtel.OrchardJam", "com.Quirtel.PolarScoops"];
+
+    public static void Build(Engine e)
+    {
+        e.SortingLayers.Define(MenuKit.SortingLayers);
+        OnlineObjects.Ensure(e);
+        MenuKit.MainCamera(e, "#3a2216");
+        SceneKit.Obj(e, "CamLanscape", null, Vector3.Zero, template: false).AddComponent<FullScreen>().EnableBanner = true;
+        SceneKit.Obj(e, "AdsManager", null, Vector3.Zero, template: false).AddComponent<MyAdsManager>();
+        MenuKit.Backdrop(e, "bg_menu");
+
+        var music = SceneKit.Obj(e, "GameManager", null, Vector3.Zero, template: false);
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = Sounds.Clip("music_level1");
+        source.Loop = true;
+        source.Volume = 0.35f;
+        music.AddComponent<GameManager>();
+
+        var land = SceneKit.Obj(e, "Landscape", null, Vector3.Zero, template: false);
+        var port = SceneKit.Obj(e, "Portrait", null, Vector3.Zero, template: false);
+        Title(land);
+        var play = MenuKit.Button(land, "Play", "button_play_big", "", new Vector3(0f, -0.75f, 0f), "UI", scale: 0.66f);
+        play.AddComponent<ReplayGameButton>();
+        // the word hangs under the big round button and belongs to it (the button is drawn at two thirds)
+        MenuKit.Text(play, "label", "Play", new Vector3(0f, -2.05f, 0f), 0.75f, SceneKit.Cream, "UI");
+
+        var (privacyButton, manager, popup) = Privacy(e, land);
+        Corner(land, privacyButton, manager, popup);
+        OtherGames(e, land);
+
+        var termMaker = SceneKit.Obj(e, "TermMaker", null, Vector3.Zero, template: false).AddComponent<TermMaker>();
+        termMaker.mySceneType = TermMaker.SCENETYPE.LANDSCAPE;
+        termMaker.QuitDialog = QuitDialogBuilder.Build(e, created: true, "Leaving already?", "The ovens will stay warm for you.");
+        termMaker.myTermLink = OnlineSettings.Current.TermsPolicyUrl;
+        termMaker.LandPart = land;
+        termMaker.PortPart = port;
+    }
+
+    private static void Title(GameObject land)
+    {
+        // the name rides on the emblem's ribbon
+        MenuKit.Picture(land, "Emblem", "logo_emblem", new Vector3(0f, 1.8f, 0f), "UI", 1, scale: 0.85f);
+        MenuKit.Text(land, "Title", "Ostrivane", new Vector3(0f, 1.2f, 0f), 0.52f, SceneKit.Cream, "UI");
+    }
+
+    /// <summary>The privacy frame (until accepted once), the pop-up behind the privacy button, and the manager of both.</summary>
+    private static (GameObject Button, GameObject Manager, GameObject Popup) Privacy(Engine e, GameObject land)
+    {
+        var managerObj = SceneKit.Obj(e, "PrivacyManager", null, Vector3.Zero, template: false);
+
+        // a strip along the bottom, over a veil that keeps the rest of the screen out of reach until it is accepted
+        var frame = MenuKit.Sheet(e, "Privacy", null, -1f, "Frame", template: false);
+        var strip = MenuKit.Picture(frame, "panel", "panel_privacy", new Vector3(0f, -2.85f, 0f), "Frame", 0).GameObject;
+        MenuKit.Text(strip, "Heading", "Your privacy", new Vector3(-3.95f, 0.36f, 0f), 0.3f, SceneKit.Gold, "Frame").Alignment = TextAlignment.Left;
+        MenuKit.Text(strip, "Body",
+            "We use your connection to show adverts\n" +
+            "and news of our games; the policy says more.",
+            new Vector3(-3.95f, -0.2f, 0f), 0.2f, MenuKit.Ink, "Frame", outline: false).Alignment = TextAlignment.Left;
+        MenuKit.Button(strip, "ReadPolicy", "button_blue", "Read the policy", new Vector3(1.25f, 0f, 0f), "Frame", scale: 0.68f, textSize: 0.28f)
+            .AddComponent<OpenURLOnTerm>();
+        MenuKit.Sends(MenuKit.Button(strip, "Accept", "button_green", "Accept", new Vector3(3.2f, 0f, 0f), "Frame", scale: 0.68f, textSize: 0.36f),
+            managerObj, "TriggerButtons", 1);
+
+        var popup = MenuKit.Sheet(e, "PrivacyPopup", null, -2f, "Popup", template: false);
+        popup.SetActive(false);
+        popup.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
+        MenuKit.Picture(popup, "panel", "popup_privacy", Vector3.Zero, "Popup", 0);
+        MenuKit.Text(popup, "Heading", "Privacy", new Vector3(0f, 1.55f, 0f), 0.48f, SceneKit.Gold, "Popup");
+        MenuKit.Text(popup, "Body",
+            "Adverts and our promotions come from the internet.\n" +
+            "The policy tells you what is shared and with whom.",
+            new Vector3(0f, 0.3f, 0f), 0.27f, MenuKit.Ink, "Popup", outline: false);
+        MenuKit.Button(popup, "ReadPolicy", "button_blue", "Read the policy", new Vector3(0f, -1.0f, 0f), "Popup").AddComponent<OpenURLOnTerm>();
+        MenuKit.Sends(MenuKit.RoundButton(popup, "Close", "icon_close", new Vector3(2.75f, 1.75f, 0f), "Popup", scale: 0.7f), managerObj, "TriggerButtons", 2);
+
+        var manager = managerObj.AddComponent<PrivacyManager>();
+        manager.popPrivacy = popup;
+        manager.framePrivacy = frame;
+
+        var button = MenuKit.RoundButton(land, "PrivacyButton", "icon_privacy", new Vector3(-3.7f, -3.05f, 0f), "UI");
+        MenuKit.Sends(button, managerObj, "TriggerButtons", 0);
+        return (button, managerObj, popup);
+    }
+
+    /// <summary>The round buttons of the bottom-left corner: sound, privacy (when the publisher allows it), the developer page.</summary>
+    private static void Corner(GameObject land, GameObject privacyButton, GameObject manager, GameObject popup)
+    {
+        // the switch shows its state in its own picture, so the icon is the button and the plate sits behind it
+        var sound = SceneKit.SpriteChild(land, "Sound", "icon_sound_on", "UI", 3, new Vector3(-5.7f, -3.05f, -0.01f));
+        SceneKit.SpriteChild(sound, "plate", "button_round", "UI", 2, Vector3.Zero);
+        SceneKit.Box(sound, 0.96f, 0.96f, trigger: true);
+        sound.AddComponent<ButtonFx>().click = Sounds.Clip("toggle");
+        var e = land.Engine;
+        sound.AddComponent<SoundButtonScript>().next = [Art.Sprite(e, "icon_sound_on"), Art.Sprite(e, "icon_sound_off")];
+
+        var policy = manager.AddComponent<RemoteControlPolicy>();
+        policy.BtPrivacy = privacyButton;
+        policy.PopUpPolicy2_dontDestroy = popup;
+
+        MenuKit.RoundButton(land, "Developer", "icon_developer", new Vector3(-4.7f, -3.05f, 0f), "UI").AddComponent<OpenUrl>();
+    }
+
+    /// <summary>Our other games: a slide show of our titles with their store pages, the zone A/C tile and the promotion banner.</summary>
+    private static void OtherGames(Engine e, GameObject land)
+    {
+        MenuKit.Text(land, "SlidesHeading", "From our kitchen", new Vector3(-4.1f, 1.05f, 0f), 0.32f, SceneKit.Cream, "UI");
+        var slides = SceneKit.SpriteChild(land, "Slides", "slide_title1", "UI", 2, new Vector3(-4.1f, -0.15f, -0.01f), 0.66f);
+        var size = slides.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize;
+        SceneKit.Box(slides, size.X, size.Y, trigger: true);
+        slides.AddComponent<ButtonFx>().click = Sounds.Clip("button");
+        var slider = slides.AddComponent<SliderScripts>();
+        for (var i = 0; i < OtherTitles.Length; i++)
+        {
+            slider.img.Add(Art.Sprite(e, "slide_title" + (i + 1)));
+            slider.link.Add(StoreLink.Prefix + OtherTitles[i]);
+        }
+        var another = MenuKit.RoundButton(land, "NextSlide", "icon_next", new Vector3(-2.75f, -1.2f, 0f), "UI", scale: 0.6f);
+        MenuKit.Sends(another, slides, "makeNewLink");
+
+        var frame = MenuKit.Picture(land, "TileFrame", "tile_frame", new Vector3(4.1f, -0.1f, 0f), "UI", 1);
+        frame.Enabled = false;
+        var tile = SceneKit.Obj(e, "PromoTile", land.Transform, new Vector3(4.1f, -0.1f, -0.02f), template: false);
+        var icon = tile.AddComponent<SpriteRenderer>();
+        icon.SortingLayerName = "UI";
+        icon.SortingOrder = 2;
+        SceneKit.Box(tile, 1.3f, 1.3f, trigger: true).Enabled = false;
+        tile.AddComponent<ButtonFx>().click = Sounds.Clip("button");
+        tile.AddComponent<FitSprite>().size = 1.45f;
+        var ads = tile.AddComponent<AppInAppAds>();
+        ads.isFirst = true;
+        ads.renderBG = frame;
+
+        var banner = SceneKit.SpriteChild(land, "PromoBanner", "banner_frame", "UI", 1, new Vector3(3.95f, -3.0f, -0.01f), 0.8f);
+        var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), "UI", 2);
+        picture.GameObject.AddComponent<FitSprite>().size = 4.7f;
+        picture.Sprite = null;
+        var bsize = banner.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize;
+        SceneKit.Box(banner, bsize.X, bsize.Y, trigger: true);
+        banner.AddComponent<ButtonFx>().click = Sounds.Clip("button");
+        MenuKit.Sends(banner, banner, "gotoLink");
+        var close = MenuKit.RoundButton(banner, "Close", "icon_close", new Vector3(bsize.X / 2f - 0.1f, bsize.Y / 2f - 0.1f, -0.02f), "UI", order: 4, scale: 0.45f);
+        MenuKit.Sends(close, banner, "DestroyXmlImage");
+        var xml = banner.AddComponent<XmlImage>();
+        xml.myXmlImage = picture;
+        xml.isFirst = true;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Platform;
+
+namespace Game.Content;
+
+/// <summary>What the menu scenes and the dialogs share: the camera, sheets that block what lies under them, buttons with a label, text.</summary>
+internal static class MenuKit
+{
+    /// <summary>Back to front: the screen, its buttons, a frame over it, a pop-up over that, a dialog over everything.</summary>
+    public static readonly string[] SortingLayers = ["Background", "Default", "UI", "Frame", "Popup", "Dialog"];
+
+    public static readonly Color Ink = Color.FromHex("#4a2a17");
+    // black tint: the veil is one even shade whatever picture it is cut from
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.58f);
+
+    public static Camera MainCamera(Engine e, string background)
+    {
+        var go = SceneKit.Obj(e, "Main Camera", null, new Vector3(0f, 0f, -10f), template: false);
+        go.Tag = "MainCamera";
+        var cam = go.AddComponent<Camera>();
+        cam.OrthographicSize = Layout.HalfHeight;
+        cam.Background = Color.FromHex(background);
+        go.AddComponent<CamareAutoFull>();
+        return cam;
+    }
+
+    /// <summary>A full-screen picture at the back.</summary>
+    public static GameObject Backdrop(Engine e, string art)
+    {
+        var go = SceneKit.Obj(e, "Backdrop", null, new Vector3(0f, 0f, 5f), template: false);
+        SceneKit.Look(go, art, "Background", 0);
+        return go;
+    }
+
+    /// <summary>
+    /// A sheet that lies over the screen: a dim veil whose collider takes every press that misses the sheet's own
+    /// buttons, so nothing under it can be pressed. Its children sit nearer the camera than the veil.
+    /// </summary>
+    public static GameObject Sheet(Engine e, string name, Transform? parent, float z, string layer, bool template, bool veil = true)
+    {
+        var sheet = SceneKit.Obj(e, name, parent, new Vector3(0f, 0f, z), template);
+        sheet.AddComponent<PopIn>();
+        if (!veil) return sheet;
+        var v = SceneKit.Obj(e, "veil", sheet.Transform, new Vector3(0f, 0f, 0.05f), template || sheet.IsTemplate);
+        v.Layer = sheet.Layer;
+        // larger than the view, so a sheet set off-centre, or still growing in, covers it
+        v.Transform.LocalScale = new Vector3(1.45f, 1.45f, 1f);
+        var sr = SceneKit.Look(v, "bg_menu", layer, -1);
+        sr.Color = Dim;
+        SceneKit.Box(v, 40f, 40f, trigger: true);
+        return sheet;
+    }
+
+    /// <summary>A picture on a sheet.</summary>
+    public static SpriteRenderer Picture(GameObject parent, string name, string art, Vector3 local, string layer, int order, float scale = 1f) =>
+        SceneKit.SpriteChild(parent, name, art, layer, order, local, scale).GetComponent<SpriteRenderer>()!;
+
+    public static UiLabel Text(GameObject parent, string name, string text, Vector3 local, float size, Color color, string layer, int order = 10, bool outline = true)
+    {
+        var label = SceneKit.Label(parent, name, text, local, size, color);
+        label.SortingLayerName = layer;
+        label.SortingOrder = order;
+        if (!outline) label.Outline = Color.Clear;
+        return label;
+    }
+
+    /// <summary>
+    /// A pressable picture with its label: a box the size of the picture, a click and a squeeze. What the press does
+    /// is the behaviour the caller adds. A slightly nearer z puts it above its sheet's veil.
+    /// </summary>
+    public static GameObject Button(GameObject parent, string name, string art, string text, Vector3 local, string layer, int order = 2,
+        float scale = 1f, float textSize = 0.36f, string? icon = null, Vector3 iconAt = default)
+    {
+        var go = SceneKit.SpriteChild(parent, name, art, layer, order, local with { Z = local.Z - 0.01f }, scale);
+        var size = go.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize;
+        SceneKit.Box(go, size.X, size.Y, trigger: true);
+        go.AddComponent<ButtonFx>().click = Sounds.Clip("button");
+        if (icon is not null) SceneKit.SpriteChild(go, "icon", icon, layer, order + 1, iconAt);
+        if (text.Length > 0)
+        {
+            // beside an icon the words sit centred in the room the icon leaves
+            var textAt = icon is null ? new Vector3(0f, 0.02f, 0f) : new Vector3((iconAt.X + 0.35f + size.X / 2f - 0.12f) / 2f, 0.02f, 0f);
+            Text(go, "label", text, textAt, textSize, SceneKit.Cream, layer, order + 8);
+        }
+        return go;
+    }
+
+    /// <summary>A round button whose picture is an icon on a round plate.</summary>
+    public static GameObject RoundButton(GameObject parent, string name, string icon, Vector3 local, string layer, int order = 2, float scale = 1f) =>
+        Button(parent, name, "button_round", "", local, layer, order, scale, icon: icon);
+
+    /// <summary>A button that runs <paramref name="message"/> on <paramref name="receiver"/> when tapped.</summary>
+    public static TapSends Sends(GameObject button, GameObject receiver, string message, int? argument = null)
+    {
+        var t = button.AddComponent<TapSends>();
+        t.receiver = receiver;
+        t.message = message;
+        t.withArgument = argument.HasValue;
+        t.argument = argument ?? 0;
+        return t;
+    }
+}
