@@ -58,6 +58,14 @@ internal sealed class Road
         Squeezed();
     }
 
+    /// <summary>The button with these words (or, failing that, this name), once it stands still.</summary>
+    public GameObject Ready(string wordsOrName)
+    {
+        var button = Button(wordsOrName) ?? Find(wordsOrName);
+        Settle(button);
+        return button;
+    }
+
     // a dialog on its way down: wait for it to arrive
     private void Settle(GameObject target)
     {

@@ -14,15 +14,15 @@ internal static class Decor
     // far enough past the edges of the 12.8-unit view that the van is out of sight at either end
     private const float OffStage = 8.4f;
 
-    /// <summary>The scooter heading right and the van heading left, between <paramref name="low"/> and <paramref name="high"/>; each other's other car.</summary>
-    public static (Car Scooter, Car Van) Street(Engine e, float low, float high)
+    /// <summary>The scooter heading right and the van heading left, between <paramref name="low"/> and <paramref name="high"/>, drawn at <paramref name="size"/>; each other's other car.</summary>
+    public static (Car Scooter, Car Van) Street(Engine e, float low, float high, float size = 1f)
     {
         var street = SceneKit.Obj(e, "Street", null, Vector3.Zero, template: false);
         GameObject left = Mark(street, "Left", -OffStage, 0f), right = Mark(street, "Right", OffStage, 0f);
         GameObject up = Mark(street, "Up", 0f, high), down = Mark(street, "Down", 0f, low);
 
-        var scooter = Vehicle(street, "Scooter", "decor_scooter", 0.8f, left, right, up, down, flip: false);
-        var van = Vehicle(street, "Van", "decor_van", 0.95f, right, left, up, down, flip: true);
+        var scooter = Vehicle(street, "Scooter", "decor_scooter", 0.8f * size, left, right, up, down, flip: false);
+        var van = Vehicle(street, "Van", "decor_van", 0.95f * size, right, left, up, down, flip: true);
         scooter.otherCar = van.GameObject;
         van.otherCar = scooter.GameObject;
         return (scooter, van);
