@@ -162,4 +162,26 @@ public class SceneLifeTests
         r.Host.RunSeconds(3f);
         Assert.Equal(0.3f, dialog.Transform.Position.Y, 3);
     }
+
+    [Fact]
+    public void The_street_the_sky_and_the_swiping_slides_allocate_nothing_per_frame()
+    {
+        var host = new Platform.Headless.HeadlessHost(e => e.RegisterScene("T", e =>
+        {
+            e.SortingLayers.Define(Content.MenuKit.SortingLayers);
+            Stage.Camera(e);
+            Content.Decor.Street(e, -3.3f, -2.8f);
+            Content.Decor.Sky(e, 2.75f, 3.55f);
+            e.CreateObject("Slides").AddComponent<Content.SlideSwipe>();
+        }));
+        host.Build("T");
+        host.Step(10);
+        host.PressScreen(new Vector2(600f, 300f));
+        // the quickest crossing takes about five seconds: four seconds of frames see none begin
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        host.Release();
+        host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
