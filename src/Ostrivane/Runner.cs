@@ -140,7 +140,9 @@ internal static class Runner
         using (var adWeb = new DesktopWeb(settings.Web))
         {
             var app = new DesktopApp(Policy(settings), log, servers: settings.Servers) { Offline = !online };
-            var ads = new AdNetwork(new AdNetworkOptions { Server = settings.AdServer }, online ? adWeb : new CannedWeb(), app.OpenUrl, log);
+            // the bot cannot reach an advert's close button (the game stands still under it), so it is closed for it
+            var adClose = options.Autoplay ? HeadlessAdTime : (TimeSpan?)null;
+            var ads = new AdNetwork(new AdNetworkOptions { Server = settings.AdServer, AutoClose = adClose }, online ? adWeb : new CannedWeb(), app.OpenUrl, log);
             var engine = new Engine(new EngineServices
             {
                 Renderer = window.Renderer,

@@ -10,7 +10,8 @@ public class SceneHomeTests
     public void Home_shows_the_banner_and_its_buttons_click_and_do_what_they_show()
     {
         var r = new Road("Home", privacyAccepted: true);
-        Assert.Contains(r.Host.Ads.Calls, c => c.StartsWith("banner.Show", StringComparison.Ordinal));
+        // the last word on the banner is the one that holds: shown, not hidden again by the ad manager's start
+        Assert.StartsWith("banner.Show", r.Host.Ads.Calls.Last(c => c.StartsWith("banner.Show", StringComparison.Ordinal) || c.StartsWith("banner.Hide", StringComparison.Ordinal)), StringComparison.Ordinal);
         var clicks = r.Host.Audio.Plays.Count;
 
         // the sound switch: its picture is its state, and the choice is kept

@@ -9,8 +9,8 @@ public class GameManager : Behaviour
     public static string? nextLevelname;
     public static string myURL = DefaultDeveloperPage;
 
-    /// <summary>The publisher's page on the store unless the settings name another host.</summary>
-    internal const string DefaultDeveloperPage = "https://store.ostrivane.example/store/apps/developer?id=Quirtel";
+    /// <summary>The publisher's page on the local publisher server unless the settings name another host.</summary>
+    internal const string DefaultDeveloperPage = OnlineSettings.LocalPublisher + "/store/apps/developer?id=Quirtel";
     public static int currentScore;
     public static int targetScore;
     public static int countTime;

@@ -20,8 +20,9 @@ internal static class HomeScene
         e.SortingLayers.Define(MenuKit.SortingLayers);
         OnlineObjects.Ensure(e);
         MenuKit.MainCamera(e, "#3a2216");
-        SceneKit.Obj(e, "CamLanscape", null, Vector3.Zero, template: false).AddComponent<FullScreen>().EnableBanner = true;
+        // the manager hides the banner as it starts, so it starts before the dispatcher that shows it here
         SceneKit.Obj(e, "AdsManager", null, Vector3.Zero, template: false).AddComponent<MyAdsManager>();
+        SceneKit.Obj(e, "CamLanscape", null, Vector3.Zero, template: false).AddComponent<FullScreen>().EnableBanner = true;
         MenuKit.Backdrop(e, "bg_menu");
         // the street and the sky at dusk, behind every button
         Decor.Street(e, -3.3f, -2.8f);
