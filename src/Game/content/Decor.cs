@@ -64,7 +64,7 @@ internal static class Decor
     /// <summary>A "+" that pops up from <paramref name="parent"/> and is gone (a copy of a template pops each time).</summary>
     public static Moveitem PlusBurst(GameObject parent, Vector3 local, string layer, int order)
     {
-        var burst = SceneKit.SpriteChild(parent, "PlusBurst", "decor_plus_burst", layer, order, local, 0.55f);
+        var burst = SceneKit.SpriteChild(parent, "PlusBurst", "decor_plus_burst", layer, order, local, 0.6f);
         var m = burst.AddComponent<Moveitem>();
         m.mode = Moveitem.MODE.positionMode;
         m.y = 1.1f;

@@ -51,7 +51,7 @@ internal static class HudBuilder
         var label = SceneKit.Label(popup, "points", "+0", new Vector3(0f, -0.02f, 0f), 0.42f, SceneKit.Gold);
         label.SortingOrder = 21;
         // a "+" pops off the star as it sets out for the score
-        Decor.PlusBurst(popup, new Vector3(0.35f, 0.3f, 0f), "UI", 19);
+        Decor.PlusBurst(popup, new Vector3(0.5f, 0.45f, 0f), "UI", 22);
         return popup;
     }
 }
