@@ -126,10 +126,10 @@ internal static class HomeScene
     private static void OtherGames(Engine e, GameObject land)
     {
         MenuKit.Text(land, "SlidesHeading", "From our kitchen", new Vector3(-4.1f, 1.05f, 0f), 0.32f, SceneKit.Cream, "UI");
-        // the pad takes presses and swipes and squeezes; the slides ride on it at two thirds
+        // the pad takes presses and swipes and squeezes; the slides ride on it at a size that fits inside the window pane
         var pad = SceneKit.Obj(e, "SlideShow", land.Transform, new Vector3(-4.1f, -0.15f, -0.01f), template: false);
-        var slides = SceneKit.SpriteChild(pad, "Slides", "slide_title1", "UI", 2, Vector3.Zero, 0.66f);
-        var size = slides.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize * 0.66f;
+        var slides = SceneKit.SpriteChild(pad, "Slides", "slide_title1", "UI", 2, Vector3.Zero, 0.62f);
+        var size = slides.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize * 0.62f;
         SceneKit.Box(pad, size.X, size.Y, trigger: true);
         var slider = slides.AddComponent<SliderScripts>();
         var swipe = pad.AddComponent<SlideSwipe>();
