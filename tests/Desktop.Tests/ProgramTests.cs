@@ -54,9 +54,9 @@ public sealed class ProgramTests : IDisposable
     {
         using var server = PublisherServer.PublisherApp.Start(log: _ => { });
         var shot = dir.File("advert.png");
-        // the bot goes through the notices and the menu; the loading screen shows the advert, which holds the
-        // game until it is closed, so it is still there when the run ends
-        var run = Run(["--autoplay", "--seed", "3", "--quit-after", "16", "--screenshot", shot], display: Display.Name, Publisher(server.BaseUrl));
+        // the bot goes through the notices and the menu; the loading screen shows the advert at about 11.5 s and
+        // holds the game until it is closed (5 s later, for the bot), so it is still there when the run ends
+        var run = Run(["--autoplay", "--seed", "3", "--quit-after", "15", "--screenshot", shot], display: Display.Name, Publisher(server.BaseUrl));
         Assert.True(run.Code == 0, run.ToString());
         Assert.Contains("scene Loading", run.Out);
 
