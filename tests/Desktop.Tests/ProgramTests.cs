@@ -124,6 +124,20 @@ public sealed class ProgramTests : IDisposable
         Assert.DoesNotContain(lines.Skip(lines.IndexOf("CASE 1") + 1), l => l == "CASE 1");
     }
 
+    // the program's own log of a seeded bot run, as the engine before its speed work wrote it (its settings
+    // folder written as CONFIG): a faster engine must not change a line
+    [Theory]
+    [InlineData("--headless --autoplay --scene Play --level 4 --seed 1 --quit-after 180", 491, "27774efba9c9c9224d31c62e227ce8c9cf32cb88c8b57cc98c5471438bfd32c7")]
+    [InlineData("--headless --autoplay --seed 1 --quit-after 300", 851, "19003f00ddd1d5ab5bd9a9c3b30fc3281c80d5f6d0db087a1e312041bc12cc91")]
+    public void A_seeded_headless_run_of_the_program_writes_the_log_it_always_wrote(string args, int lines, string digest)
+    {
+        var run = Run(args.Split(' '), display: null);
+        Assert.True(run.Code == 0, run.ToString());
+        var log = run.Out.Replace(dir.File("config"), "CONFIG", StringComparison.Ordinal).TrimEnd('\n').Split('\n');
+        var got = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(string.Join("\n", log))));
+        Assert.True((log.Length, got) == (lines, digest), $"{log.Length} lines, digest {got}\n" + string.Join("\n", log.TakeLast(15)));
+    }
+
     [Fact]
     public void Headless_runs_with_no_display_at_all_and_stops_on_game_time()
     {
