@@ -17,11 +17,13 @@ public sealed record WindowOptions
     public string? ArtFolder { get; init; }
     /// <summary>Whether to open the sound device.</summary>
     public bool Sound { get; init; } = true;
+    /// <summary>Frames a second at most; 0 lifts the cap (the bench measures uncapped).</summary>
+    public int FrameCap { get; init; } = 60;
 }
 
 /// <summary>
-/// The desktop window and the services that need it: drawing, art, input and sound. Opens a resizable 60 fps
-/// Raylib window; <see cref="Run"/> drives the engine, and draws the ads over it, until it quits or the window closes.
+/// The desktop window and the services that need it: drawing, art, input and sound. Opens a resizable Raylib
+/// window (60 fps unless the options lift the cap); <see cref="Run"/> drives the engine, and draws the ads over it, until it quits or the window closes.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -37,7 +39,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetWindowMinSize(320, 192);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(Math.Max(0, options.FrameCap));
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen = new Screen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

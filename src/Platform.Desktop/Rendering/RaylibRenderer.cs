@@ -30,6 +30,9 @@ public sealed class RaylibRenderer : IRenderBackend
         this.log = log;
     }
 
+    /// <summary>When set, every clear, quad and line of text of the frames drawn is added to it (the bench's reference loop replays it).</summary>
+    public DrawRecording? Recording { get; set; }
+
     /// <summary>The scale SVG art is rasterised at now (1 = its declared size).</summary>
     public float ArtScale { get; private set; } = 1f;
 
@@ -40,7 +43,8 @@ public sealed class RaylibRenderer : IRenderBackend
         height = Raylib.GetScreenHeight();
         Rlgl.DisableBackfaceCulling();
         ArtScale = ChooseArtScale(list);
-        Raylib.ClearBackground(RlColor.Black);
+        // the first camera's own clear covers the window: a black one under it would only cost a full-screen fill
+        if (list.Count == 0 || !list[0].Camera.ClearsColor) Clear(RlColor.Black);
         for (var i = 0; i < list.Count; i++)
         {
             var pass = list[i];
@@ -48,8 +52,8 @@ public sealed class RaylibRenderer : IRenderBackend
             if (cam.ClearsColor)
             {
                 // a clear is immediate; what earlier passes queued must reach the screen first
-                Rlgl.DrawRenderBatchActive();
-                Raylib.ClearBackground(ToRaylib(cam.Background));
+                if (i > 0) Rlgl.DrawRenderBatchActive();
+                Clear(ToRaylib(cam.Background));
             }
             SetView(cam);
             foreach (var item in pass.Items)
@@ -181,6 +185,7 @@ public sealed class RaylibRenderer : IRenderBackend
                 }
             }
             Raylib.DrawTextEx(font.Font, line, pos, px, spacing, color);
+            Recording?.Steps.Add(new DrawRecording.Step(DrawRecording.StepKind.Text, 0, at, pos, default, default, default, color, false, line, px, spacing, -l.Transform.EulerAngles.Z, stretch));
         }
         Rlgl.PopMatrix();
     }
@@ -260,8 +265,17 @@ public sealed class RaylibRenderer : IRenderBackend
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private static void Quad(GpuTexture gpu, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, float u0, float v0, float u1, float v1, RlColor tint)
+    private void Clear(RlColor color)
     {
+        Raylib.ClearBackground(color);
+        Recording?.Steps.Add(new DrawRecording.Step(DrawRecording.StepKind.Clear, 0, default, default, default, default, default, color, false, null, 0, 0, 0, 0));
+    }
+
+    private void Quad(GpuTexture gpu, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, float u0, float v0, float u1, float v1, RlColor tint)
+    {
+        // quads in a row on one texture share the batch's draw call; a full batch is drawn before the texture is
+        // set, so a flush never leaves a quad on the default texture
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(gpu.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
@@ -270,7 +284,7 @@ public sealed class RaylibRenderer : IRenderBackend
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(topRight.X, topRight.Y);
         Rlgl.End();
-        Rlgl.SetTexture(0);
+        Recording?.Steps.Add(new DrawRecording.Step(DrawRecording.StepKind.Quad, gpu.Texture.Id, topLeft, bottomLeft, bottomRight, topRight, new Vector4(u0, v0, u1, v1), tint, premultiplied, null, 0, 0, 0, 0));
     }
 
     private void SetPremultiplied(bool on)
