@@ -16,7 +16,7 @@ public sealed partial class Engine
     /// <item>Timed routines and calls scheduled by name that are due.</item>
     /// <item>Tweens; then animation state machines (clip time, events); then particles, trails and delayed sounds.</item>
     /// <item>LateUpdate; then deferred destroys; then a requested scene load.</item>
-    /// <item>Draw: the draw list is built and handed to the backend.</item>
+    /// <item>Draw: the draw list is built when the backend will read it, and handed to the backend.</item>
     /// </list>
     /// With TimeScale 0 the clock, fixed steps, timed calls, tweens and animations stand still; Update and pointer events still run.
     /// </summary>
@@ -80,7 +80,7 @@ public sealed partial class Engine
         drawing = true;
         try
         {
-            Rendering.BuildDrawList();
+            if (Services.Renderer.NeedsDrawList) Rendering.BuildDrawList();
             Services.Renderer.Render(this, Rendering.DrawList);
         }
         finally
