@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Platform;
 
@@ -13,6 +14,9 @@ internal sealed class Physics2D(Engine engine)
     private readonly List<Collider2D> active = new(256);
     // each box once a step, not once a pair
     private readonly List<Bounds> activeBounds = new(256);
+    private readonly List<long> pairs = new(256);
+    private float[] starts = new float[256];
+    private int[] byStart = new int[256];
     private Dictionary<long, (Collider2D A, Collider2D B)> current = new(256);
     private Dictionary<long, (Collider2D A, Collider2D B)> previous = new(256);
 
@@ -33,20 +37,13 @@ internal sealed class Physics2D(Engine engine)
             active.Add(c);
             activeBounds.Add(c.Bounds);
         }
-
-        for (var i = 0; i < active.Count; i++)
+        FindPairs();
+        // the pairs go in as the all-pairs loop met them, so the hooks keep their order
+        foreach (var pair in pairs)
         {
-            var a = active[i];
-            var ba = activeBounds[i];
-            for (var j = i + 1; j < active.Count; j++)
-            {
-                var b = active[j];
-                if (!a.IsTrigger && !b.IsTrigger) continue;
-                if (a.GameObject == b.GameObject) continue;
-                if (!Touch2D(ba, activeBounds[j])) continue;
-                var (first, second) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
-                current[Key(first, second)] = (first, second);
-            }
+            var (a, b) = (active[(int)(pair >> 32)], active[(int)(uint)pair]);
+            var (first, second) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
+            current[Key(first, second)] = (first, second);
         }
 
         foreach (var (key, pair) in current)
@@ -61,6 +58,44 @@ internal sealed class Physics2D(Engine engine)
             Send(pair.A, pair.B, HookSet.TriggerExit);
             Send(pair.B, pair.A, HookSet.TriggerExit);
         }
+    }
+
+    /// <summary>
+    /// Sort and sweep on x: only boxes whose x ranges meet are tested, so the cost grows with contacts, not pairs.
+    /// The touching pairs come out as (i, j) of the active list, i &lt; j, in that order.
+    /// </summary>
+    private void FindPairs()
+    {
+        pairs.Clear();
+        var n = active.Count;
+        if (starts.Length < n)
+        {
+            starts = new float[Math.Max(n, starts.Length * 2)];
+            byStart = new int[starts.Length];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            starts[i] = activeBounds[i].Min.X;
+            byStart[i] = i;
+        }
+        starts.AsSpan(0, n).Sort(byStart.AsSpan(0, n));
+        for (var s = 0; s < n; s++)
+        {
+            var i = byStart[s];
+            var bi = activeBounds[i];
+            var end = bi.Max.X;
+            var a = active[i];
+            for (var t = s + 1; t < n && starts[t] <= end; t++)
+            {
+                var j = byStart[t];
+                var b = active[j];
+                if (!a.IsTrigger && !b.IsTrigger) continue;
+                if (a.GameObject == b.GameObject) continue;
+                if (!Touch2D(bi, activeBounds[j])) continue;
+                pairs.Add(i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i);
+            }
+        }
+        CollectionsMarshal.AsSpan(pairs).Sort();
     }
 
     private static long Key(Collider2D a, Collider2D b) => ((long)a.InstanceId << 32) | (uint)b.InstanceId;
