@@ -10,6 +10,9 @@ public sealed partial class Engine
 {
     private readonly List<GameObject> objects = new();
     private readonly List<Behaviour> behaviours = new();
+    // the behaviours that override Update or LateUpdate, in the order of behaviours, so the frame skips the rest
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
     private readonly List<Behaviour> startQueue = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject Obj, double Due)> delayedDestroys = new();
@@ -230,7 +233,12 @@ public sealed partial class Engine
     internal void OnComponentAdded(Component c, bool immediate)
     {
         GuardNotDrawing();
-        if (c is Behaviour b) behaviours.Add(b);
+        if (c is Behaviour b)
+        {
+            behaviours.Add(b);
+            if (b.Hooks.Has(HookSet.Update)) updaters.Add(b);
+            if (b.Hooks.Has(HookSet.LateUpdate)) lateUpdaters.Add(b);
+        }
         c.OnAttachedLive();
         if (immediate && !building)
         {
@@ -356,6 +364,8 @@ public sealed partial class Engine
         destroyQueue.Clear();
         objects.RemoveAll(ObjectGone);
         behaviours.RemoveAll(BehaviourGone);
+        updaters.RemoveAll(BehaviourGone);
+        lateUpdaters.RemoveAll(BehaviourGone);
         startQueue.RemoveAll(BehaviourGone);
     }
 
@@ -404,9 +414,21 @@ public sealed partial class Engine
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
         var found = new List<GameObject>();
-        foreach (var o in objects)
-            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) found.Add(o);
+        FindGameObjectsWithTagNonAlloc(tag, found);
         return found.ToArray();
+    }
+
+    /// <summary>
+    /// Every active scene object tagged <paramref name="tag"/>, in creation order, into <paramref name="results"/>
+    /// (cleared first); the count. A caller that keeps its list finds every frame without allocating.
+    /// </summary>
+    public int FindGameObjectsWithTagNonAlloc(string tag, List<GameObject> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (var o in objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) results.Add(o);
+        return results.Count;
     }
 
     /// <summary>The first component of type T on an active scene object, or null.</summary>
@@ -425,13 +447,23 @@ public sealed partial class Engine
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var found = new List<T>();
+        FindObjectsOfTypeNonAlloc(found);
+        return found;
+    }
+
+    /// <summary>Every component of type T on active scene objects into <paramref name="results"/> (cleared first); the count.</summary>
+    public int FindObjectsOfTypeNonAlloc<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
         foreach (var o in objects)
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed) found.Add(t);
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
         }
-        return found;
+        return results.Count;
     }
 
     /// <summary>Every live scene object, in creation order.</summary>

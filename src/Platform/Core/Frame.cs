@@ -48,10 +48,10 @@ public sealed partial class Engine
         Pointer.Dispatch();
 
         // 6
-        for (var i = 0; i < behaviours.Count; i++)
+        for (var i = 0; i < updaters.Count; i++)
         {
-            var b = behaviours[i];
-            if (b.Started && b.Hooks.Has(HookSet.Update) && !b.IsDestroyed && b.IsActiveAndEnabled) Guard(b, static x => x.Update());
+            var b = updaters[i];
+            if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) Guard(b, static x => x.Update());
         }
 
         // 7
@@ -63,10 +63,10 @@ public sealed partial class Engine
         Audio.Step(Clock.DeltaTime);
 
         // 9
-        for (var i = 0; i < behaviours.Count; i++)
+        for (var i = 0; i < lateUpdaters.Count; i++)
         {
-            var b = behaviours[i];
-            if (b.Started && b.Hooks.Has(HookSet.LateUpdate) && !b.IsDestroyed && b.IsActiveAndEnabled) Guard(b, static x => x.LateUpdate());
+            var b = lateUpdaters[i];
+            if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) Guard(b, static x => x.LateUpdate());
         }
         ProcessDelayedDestroys();
         ProcessDestroys();

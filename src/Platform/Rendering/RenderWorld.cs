@@ -9,6 +9,8 @@ public sealed class RenderWorld
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer> renderers = new();
     private readonly List<Animator> animators = new();
+    // particles and trails, in the order of renderers: the only renderers that step
+    private readonly List<Renderer> stepping = new();
     private readonly List<Camera> sortedCameras = new();
     private readonly ItemComparer itemComparer = new();
     private readonly CameraComparer cameraComparer = new();
@@ -54,8 +56,17 @@ public sealed class RenderWorld
 
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);
-    internal void Add(Renderer r) => renderers.Add(r);
-    internal void Remove(Renderer r) => renderers.Remove(r);
+    internal void Add(Renderer r)
+    {
+        renderers.Add(r);
+        if (r is ParticleEmitter or TrailRenderer) stepping.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        renderers.Remove(r);
+        if (r is ParticleEmitter or TrailRenderer) stepping.Remove(r);
+    }
     internal void Add(Animator a) => animators.Add(a);
     internal void Remove(Animator a) => animators.Remove(a);
 
@@ -67,9 +78,9 @@ public sealed class RenderWorld
             if (!a.IsDestroyed && a.IsActiveAndEnabled) a.Step(dt);
         }
         if (dt <= 0f) return;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < stepping.Count; i++)
         {
-            switch (renderers[i])
+            switch (stepping[i])
             {
                 case ParticleEmitter p when !p.IsDestroyed:
                     p.Step(dt);
