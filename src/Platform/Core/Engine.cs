@@ -508,6 +508,26 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>
+    /// A call by name that must reach a method: some component of <paramref name="target"/> must have one called
+    /// <paramref name="method"/> (none asked when it is null); otherwise it is reported at once.
+    /// </summary>
+    internal void CheckReceiver(GameObject target, string? method, string what)
+    {
+        if (method is null) return;
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed && MethodCache.Find(components[i].GetType(), method) is not null) return;
+        ReportMissing($"nothing on \"{target.Name}\" has a method {method} for {what}");
+    }
+
+    /// <summary>A call by name that finds no method: logged, and thrown when the host rethrows, so tests fail on it.</summary>
+    internal void ReportMissing(string message)
+    {
+        Log.Write(message);
+        if (RethrowErrors) throw new MissingMethodException(message);
+    }
+
     private void GuardNotDrawing()
     {
         if (drawing) throw new InvalidOperationException("objects cannot be created, changed or destroyed while the frame is being drawn");

@@ -9,7 +9,7 @@ internal sealed class Scheduler(Engine engine)
     {
         public required Behaviour Target;
         public required string Name;
-        public required MethodCache.Invoker? Invoker;
+        public required MethodCache.Invoker Invoker;
         public double Due;
         public float Rate;
         public bool Dead;
@@ -17,14 +17,19 @@ internal sealed class Scheduler(Engine engine)
 
     private readonly List<Call> calls = new();
     private readonly List<Coroutine> routines = new();
-    private readonly HashSet<(Type, string)> reportedMissing = new();
     private static readonly Predicate<Call> CallDead = c => c.Dead;
     private static readonly Predicate<Coroutine> RoutineDone = r => r.IsDone;
 
     public void Schedule(Behaviour target, string name, float delay, float rate)
     {
         ArgumentNullException.ThrowIfNull(name);
+        // a name that finds nothing is reported now, where the mistake is, not when the call falls due
         var invoker = MethodCache.Find(target.GetType(), name);
+        if (invoker is null)
+        {
+            engine.ReportMissing($"{target.GetType().Name} has no method {name} to call");
+            return;
+        }
         calls.Add(new Call { Target = target, Name = name, Invoker = invoker, Due = engine.Clock.Time + Math.Max(0f, delay), Rate = rate });
     }
 
@@ -122,16 +127,7 @@ internal sealed class Scheduler(Engine engine)
         calls.RemoveAll(CallDead);
     }
 
-    private void Run(Call c)
-    {
-        if (c.Invoker is null)
-        {
-            if (reportedMissing.Add((c.Target.GetType(), c.Name)))
-                engine.Log.Write($"{c.Target.GetType().Name} has no method {c.Name} to call");
-            return;
-        }
-        engine.Guard(c.Target, c, static (target, call) => call.Invoker!(target, null));
-    }
+    private void Run(Call c) => engine.Guard(c.Target, c, static (target, call) => call.Invoker(target, null));
 
     private void Advance(Coroutine r)
     {
