@@ -50,7 +50,17 @@ internal static class Cloner
     private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
     {
         foreach (var f in FieldsOf(src.GetType()))
-            f.SetValue(dst, Remap(f.GetValue(src), map));
+        {
+            var value = f.GetValue(src);
+            // the copy's own field initializer made it a fresh list: fill that one rather than make another by reflection
+            if (value is IList from && f.GetValue(dst) is IList own && !ReferenceEquals(from, own) && own.GetType() == from.GetType() && !own.IsReadOnly && !own.IsFixedSize)
+            {
+                own.Clear();
+                foreach (var item in from) own.Add(Remap(item, map));
+                continue;
+            }
+            f.SetValue(dst, Remap(value, map));
+        }
     }
 
     private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
@@ -67,7 +77,8 @@ internal static class Cloner
                 return value;
             case Array array:
             {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                // a clone has the element type without asking reflection for it
+                var copy = (Array)array.Clone();
                 for (var i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
                 return copy;
             }
