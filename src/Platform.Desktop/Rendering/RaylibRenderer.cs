@@ -18,6 +18,8 @@ public sealed class RaylibRenderer : IRenderBackend
     private readonly FontSet font;
     private readonly ILog log;
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private readonly List<(Texture Texture, SvgArt Art)> unrastered = new();
+    private readonly List<Pixels?> rastered = new();
     private int width, height;
     private float left, bottom, unitX, unitY;
     private bool premultiplied;
@@ -43,6 +45,7 @@ public sealed class RaylibRenderer : IRenderBackend
         height = Raylib.GetScreenHeight();
         Rlgl.DisableBackfaceCulling();
         ArtScale = ChooseArtScale(list);
+        RasterizeAhead(list);
         // the first camera's own clear covers the window: a black one under it would only cost a full-screen fill
         if (list.Count == 0 || !list[0].Camera.ClearsColor) Clear(RlColor.Black);
         for (var i = 0; i < list.Count; i++)
@@ -95,6 +98,56 @@ public sealed class RaylibRenderer : IRenderBackend
         Quad(gpu, new Vector2(x, y), new Vector2(x, y + texture.Height * k), new Vector2(x + texture.Width * k, y + texture.Height * k), new Vector2(x + texture.Width * k, y),
             0, 0, 1, 1, RlColor.White);
         SetPremultiplied(false);
+    }
+
+    /// <summary>
+    /// The art this frame shows that has no raster at the current scale yet, drawn on every core at once (the first
+    /// frame shows most of the game's art); the uploads stay on this thread, which owns the GL context.
+    /// </summary>
+    private void RasterizeAhead(DrawList list)
+    {
+        unrastered.Clear();
+        for (var i = 0; i < list.Count; i++)
+        {
+            foreach (var item in list[i].Items)
+            {
+                var texture = item.Renderer switch
+                {
+                    SpriteRenderer s => s.Sprite?.Texture,
+                    ParticleEmitter p => p.Sprite?.Texture,
+                    _ => null,
+                };
+                if (texture?.Handle is not SvgArt art || art.Failed || (art.Gpu is not null && art.GpuScale == ArtScale)) continue;
+                var known = false;
+                foreach (var u in unrastered) known |= ReferenceEquals(u.Art, art);
+                if (!known) unrastered.Add((texture, art));
+            }
+        }
+        if (unrastered.Count < 2) return;
+        rastered.Clear();
+        for (var i = 0; i < unrastered.Count; i++) rastered.Add(null);
+        var scale = ArtScale;
+        Parallel.For(0, unrastered.Count, i =>
+        {
+            var (texture, art) = unrastered[i];
+            try
+            {
+                rastered[i] = SvgRasterizer.Rasterize(art.Path, texture.Width, texture.Height, scale);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // left for Resolve, which tries again on this thread and reports what went wrong
+            }
+        });
+        for (var i = 0; i < unrastered.Count; i++)
+        {
+            if (rastered[i] is not { } pixels || GpuTexture.Upload(pixels) is not { } gpu) continue;
+            var art = unrastered[i].Art;
+            art.Gpu?.Unload();
+            art.Gpu = gpu;
+            art.GpuScale = scale;
+        }
+        rastered.Clear();
     }
 
     private float ChooseArtScale(DrawList list)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Platform;
@@ -21,6 +22,7 @@ internal static class Cloner
         return root;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
     private static GameObject CopyTree(Engine engine, GameObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map, bool isRoot)
     {
         var dst = engine.NewClone(isRoot ? src.Name + "(Clone)" : src.Name);
@@ -63,6 +65,7 @@ internal static class Cloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "a list that is not a field's own fresh one; List<T> keeps its constructors as it is used with them")]
     private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
     {
         switch (value)
@@ -93,7 +96,11 @@ internal static class Cloner
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, FieldsOfUncached);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
+    private static FieldInfo[] FieldsOfUncached(Type t)
     {
         var fields = new List<FieldInfo>();
         for (var k = t; k is not null && k != typeof(Behaviour) && k != typeof(Component); k = k.BaseType)
@@ -105,5 +112,5 @@ internal static class Cloner
             }
         }
         return fields.ToArray();
-    });
+    }
 }
