@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform;
 
 public sealed partial class Engine
@@ -20,6 +22,8 @@ public sealed partial class Engine
     /// </list>
     /// With TimeScale 0 the clock, fixed steps, timed calls, tweens and animations stand still; Update and pointer events still run.
     /// </summary>
+    // the frame and its inner loops run thousands of times a second: optimised from the first call, not after tiering
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tick(float realDeltaTime)
     {
         Current = this;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Platform;
@@ -25,6 +26,7 @@ internal sealed class Physics2D(Engine engine)
     public void Add(Collider2D c) => colliders.Add(c);
     public void Remove(Collider2D c) => colliders.Remove(c);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FixedStep()
     {
         (previous, current) = (current, previous);
@@ -64,6 +66,7 @@ internal sealed class Physics2D(Engine engine)
     /// Sort and sweep on x: only boxes whose x ranges meet are tested, so the cost grows with contacts, not pairs.
     /// The touching pairs come out as (i, j) of the active list, i &lt; j, in that order.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindPairs()
     {
         pairs.Clear();

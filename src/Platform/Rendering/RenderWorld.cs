@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Platform;
@@ -70,6 +71,7 @@ public sealed class RenderWorld
     internal void Add(Animator a) => animators.Add(a);
     internal void Remove(Animator a) => animators.Remove(a);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void StepAnimation(float dt)
     {
         for (var i = 0; i < animators.Count; i++)
@@ -101,6 +103,7 @@ public sealed class RenderWorld
     }
 
     /// <summary>Builds the passes: per camera in increasing depth, the visible renderers sorted back to front.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BuildDrawList()
     {
         SortCameras();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Platform;
 
@@ -89,6 +90,7 @@ internal sealed class Scheduler(Engine engine)
     }
 
     /// <summary>Frame step 7: due routines, then due calls by name.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RunDue()
     {
         var now = engine.Clock.Time;
