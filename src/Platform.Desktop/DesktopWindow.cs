@@ -2,25 +2,6 @@ using Raylib_cs;
 
 namespace Platform.Desktop;
 
-/// <summary>How the window opens.</summary>
-public sealed record WindowOptions
-{
-    /// <summary>The title bar's text.</summary>
-    public string Title { get; init; } = "";
-    /// <summary>Width in pixels.</summary>
-    public int Width { get; init; } = 1280;
-    /// <summary>Height in pixels.</summary>
-    public int Height { get; init; } = 768;
-    /// <summary>A TrueType font file; empty asks fontconfig.</summary>
-    public string? FontPath { get; init; }
-    /// <summary>Where the SVG art is; the program's "art" folder when null.</summary>
-    public string? ArtFolder { get; init; }
-    /// <summary>Whether to open the sound device.</summary>
-    public bool Sound { get; init; } = true;
-    /// <summary>Frames a second at most; 0 lifts the cap (the bench measures uncapped).</summary>
-    public int FrameCap { get; init; } = 60;
-}
-
 /// <summary>
 /// The desktop window and the services that need it: drawing, art, input and sound. Opens a resizable Raylib
 /// window (60 fps unless the options lift the cap); <see cref="Run"/> drives the engine, and draws the ads over it, until it quits or the window closes.
