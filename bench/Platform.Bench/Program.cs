@@ -15,7 +15,7 @@ var figures = new Figure[]
 {
     new("headless-level4-release-s", "headless level 4, 180 game s, bot, whole process, release build", "s", "<= 0.05 s", v => v <= 0.05),
     new("headless-level4-run-s", "the same, the build `dotnet run` makes", "s", "<= 0.40 s", v => v <= 0.40),
-    new("headless-sim-warm-ms", "179 simulated seconds alone, warm (second run in one process)", "ms", "<= 30 ms", v => v <= 30),
+    new("headless-sim-warm-ms", "179 simulated seconds alone, warm (runs 2 to 6 in one process, median)", "ms", "<= 30 ms", v => v <= 30),
     new("alloc-level-bytes-per-frame", "managed bytes a frame over a running level (bot), warm", "B", "0 B", v => v <= 0),
     new("window-fps-ratio", "window frame rate, busy Play frame, game / bare Raylib loop (same list, same window)", "x", ">= 0.95x", v => v >= 0.95),
     new("cold-start-ratio", "cold start to the first presented frame, game / bare Raylib window", "x", "<= 1.5x", v => v <= 1.5),
@@ -126,6 +126,8 @@ using (var display = Wanted("window-fps-ratio", "cold-start-ratio", "cold-start-
 
 if (Wanted("scale-doubling-ratio"))
 {
+    // one scene first that is not counted, so no size is timed while its code still tiers up
+    ScaleScene.Measure(400);
     var sizes = new[] { 25, 50, 100, 200, 400, 800, 1600, 3200, 6400 };
     var points = sizes.Select(ScaleScene.Measure).ToList();
     var worst = 0.0;

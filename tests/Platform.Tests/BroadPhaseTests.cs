@@ -20,6 +20,7 @@ public sealed class BroadPhaseTests
     {
         "nothing", "move a chain across the crowd", "reparent a leaf to another chain", "scale a root to zero",
         "hide a root and show it again", "destroy a touching object", "switch a collider off and on", "edges that only touch",
+        "a box over the whole crowd", "two boxes over the whole crowd", "a box pushed far away",
     };
 
     [Theory]
@@ -108,6 +109,23 @@ public sealed class BroadPhaseTests
                 box.Enabled = false;
                 Step();
                 box.Enabled = true;
+                Step();
+                break;
+            case "a box over the whole crowd":
+                chain.LocalScale = new Vector3(100, 100, 1);
+                Step();
+                Step();
+                break;
+            case "two boxes over the whole crowd":
+                chain.LocalScale = new Vector3(100, 100, 1);
+                roots[7].Transform.LocalScale = new Vector3(60, 60, 1);
+                Step();
+                Step();
+                break;
+            case "a box pushed far away":
+                leaf.Position = new Vector3(3e9f, -3e9f, 0);
+                Step();
+                leaf.Position = Vector3.Zero;
                 Step();
                 break;
             case "edges that only touch":
