@@ -33,7 +33,7 @@ internal static class WindowRuns
         if (line is null) return (double.NaN, $"the frame-rate run failed (exit {p.ExitCode}): {errors.Result.Trim()}");
         var parts = line.Split(' ');
         var ratios = parts[1].Split(',').Select(double.Parse).ToList();
-        return (Stats.Median(ratios), $"window frame rate: game {parts[3]} fps, bare loop {parts[5]} fps (medians), ratio of {ratios.Count} pairs {Stats.Spread(ratios, "0.00")}, {parts[7]} recorded steps");
+        return (Stats.Median(ratios), $"window frame rate: game {parts[3]} fps, bare loop {parts[5]} fps (medians), ratio of {ratios.Count} pairs {Stats.Spread(ratios, "0.00")}, {parts[7]} recorded steps; the game's own CPU work (its tick and the renderer's calls, before the GPU's) {parts[9]} ms a frame");
     }
 
     public static int BareWindow()
@@ -69,21 +69,24 @@ internal static class WindowRuns
         // a busy kitchen: customers at the counter, pizzas on the go
         while (engine.Clock.Time < 8) GameFrame(window, engine);
 
+        TickClock.Reset();
+        tickFrames = 0;
         var recording = new DrawRecording();
-        window.Renderer.Recording = recording;
-        GameFrame(window, engine);
-        window.Renderer.Recording = null;
-
         var (ratios, games, bares) = (new List<double>(), new List<double>(), new List<double>());
         for (var i = 0; i < pairs; i++)
         {
             var game = Rate(() => GameFrame(window, engine));
+            // the kitchen changes as it plays: the bare loop draws the frame the game drew last
+            recording.Steps.Clear();
+            window.Renderer.Recording = recording;
+            GameFrame(window, engine);
+            window.Renderer.Recording = null;
             var bare = Rate(() => BareFrame(window, recording));
             games.Add(game);
             bares.Add(bare);
             ratios.Add(game / bare);
         }
-        Console.WriteLine(FormattableString.Invariant($"ratios {string.Join(',', ratios.Select(r => r.ToString("0.0000", CultureInfo.InvariantCulture)))} game {Stats.Median(games):0} bare {Stats.Median(bares):0} steps {recording.Steps.Count}"));
+        Console.WriteLine(FormattableString.Invariant($"ratios {string.Join(',', ratios.Select(r => r.ToString("0.0000", CultureInfo.InvariantCulture)))} game {Stats.Median(games):0} bare {Stats.Median(bares):0} steps {recording.Steps.Count} tick {TickClock.Elapsed.TotalMilliseconds / tickFrames:0.000}"));
         return 0;
     }
 
@@ -99,11 +102,17 @@ internal static class WindowRuns
         return frames / clock.Elapsed.TotalSeconds;
     }
 
+    private static readonly Stopwatch TickClock = new();
+    private static long tickFrames;
+
     private static void GameFrame(DesktopWindow window, Engine engine)
     {
         Raylib.BeginDrawing();
+        TickClock.Start();
         engine.Tick(Raylib.GetFrameTime());
         window.Renderer.DrawCursor(engine);
+        TickClock.Stop();
+        tickFrames++;
         Raylib.EndDrawing();
     }
 
@@ -137,6 +146,14 @@ internal static class WindowRuns
                     Rlgl.TexCoord2f(s.Uv.Z, s.Uv.W); Rlgl.Vertex2f(s.C.X, s.C.Y);
                     Rlgl.TexCoord2f(s.Uv.Z, s.Uv.Y); Rlgl.Vertex2f(s.D.X, s.D.Y);
                     Rlgl.End();
+                    break;
+                case DrawRecording.StepKind.Circle:
+                    if (premultiplied)
+                    {
+                        premultiplied = false;
+                        Raylib.EndBlendMode();
+                    }
+                    Raylib.DrawCircleV(s.A, s.Size, s.Tint);
                     break;
                 case DrawRecording.StepKind.Text:
                     if (premultiplied)

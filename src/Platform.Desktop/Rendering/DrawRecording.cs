@@ -20,6 +20,8 @@ public sealed class DrawRecording
         Quad,
         /// <summary>A line of text at A, turned by Rotation and stretched in x by Stretch about A, drawn at B from there.</summary>
         Text,
+        /// <summary>A filled circle at A of radius Size (an untextured particle).</summary>
+        Circle,
     }
 
     /// <summary>The calls in order.</summary>

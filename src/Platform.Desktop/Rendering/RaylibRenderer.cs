@@ -355,7 +355,12 @@ public sealed class RaylibRenderer : IRenderBackend
                 Quad(gpu, at + new Vector2(-hw, -hh), at + new Vector2(-hw, hh), at + new Vector2(hw, hh), at + new Vector2(hw, -hh),
                     s.Rect.X / tex.Width, 1 - s.Rect.YMax / tex.Height, s.Rect.XMax / tex.Width, 1 - s.Rect.Y / tex.Height, Premultiply(c));
             }
-            else Raylib.DrawCircleV(at, MathF.Max(0.75f, p.Size * unitY / 2), ToRaylib(c));
+            else
+            {
+                var radius = MathF.Max(0.75f, p.Size * unitY / 2);
+                Raylib.DrawCircleV(at, radius, ToRaylib(c));
+                Recording?.Steps.Add(new DrawRecording.Step(DrawRecording.StepKind.Circle, 0, at, default, default, default, default, ToRaylib(c), false, null, radius, 0, 0, 0));
+            }
         }
     }
 
