@@ -14,6 +14,7 @@ internal static class Runner
     private const float HeadlessFrame = 1f / HeadlessRate;
     // nobody is there to close an interstitial headless
     private static readonly TimeSpan HeadlessAdTime = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan BotAdTime = TimeSpan.FromSeconds(5);
 
     public static int Run(ProgramOptions options)
     {
@@ -140,7 +141,10 @@ internal static class Runner
         using (var adWeb = new DesktopWeb(settings.Web))
         {
             var app = new DesktopApp(Policy(settings), log, servers: settings.Servers) { Offline = !online };
-            var ads = new AdNetwork(new AdNetworkOptions { Server = settings.AdServer }, online ? adWeb : new CannedWeb(), app.OpenUrl, log);
+            // the bot cannot reach an advert's close button (the game stands still under it), so it is closed for it
+            // after about as long as a person looks at one
+            var adClose = options.Autoplay ? BotAdTime : (TimeSpan?)null;
+            var ads = new AdNetwork(new AdNetworkOptions { Server = settings.AdServer, AutoClose = adClose }, online ? adWeb : new CannedWeb(), app.OpenUrl, log);
             var engine = new Engine(new EngineServices
             {
                 Renderer = window.Renderer,

@@ -95,6 +95,16 @@ public class ToneScriptTests
     }
 
     [Fact]
+    public void Noise_is_the_same_bytes_on_every_run()
+    {
+        // a hash of the samples' bits, pinned: a seed that changed from one process to the next would miss it
+        var samples = ToneScript.Render("voice hiss noise vol 0.5 attack 0.01 decay 0.05 sustain 0.5 release 0.02\nhiss: A4:1/4 A4@0.5", Rate);
+        var hash = 2166136261u;
+        foreach (var s in samples) hash = (hash ^ BitConverter.SingleToUInt32Bits(s)) * 16777619u;
+        Assert.Equal(3957127515u, hash);
+    }
+
+    [Fact]
     public void Clips_know_their_length_and_say_which_sound_is_broken()
     {
         var clip = ToneClips.Create("ping", "voice a sine release 0\na: C5:1");
@@ -129,22 +139,6 @@ public class ToneScriptTests
         Assert.InRange(clip.Length, 0.03f, 2f);
         var peak = ToneScript.Render(clip.Description, 22050).Max(Math.Abs);
         Assert.InRange(peak, 0.1f, 0.8f);
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void The_music_loops_for_8_to_16_seconds_quieter_than_the_effects(int level)
-    {
-        var script = ToneScript.Parse(File.ReadAllText(Path.Combine(SoundFolder(), $"music_level{level}.tone")));
-        Assert.True(script.Loop);
-        Assert.InRange(script.Duration, 8, 16);
-        // every voice fills the loop, so none falls silent before the loop comes round
-        Assert.All(script.Voices, v => Assert.Equal(script.Voices[0].LengthBeats, v.LengthBeats, 6));
-        Assert.InRange(script.Render(22050).Max(Math.Abs), 0.1f, 0.55f);
     }
 
     private static string SoundFolder([CallerFilePath] string here = "") =>

@@ -40,15 +40,46 @@ internal sealed class Road
         return null;
     }
 
-    /// <summary>Presses and lifts the pointer on the button with these words.</summary>
+    /// <summary>Presses and lifts the pointer on the button with these words, as a player would: once the button stands still, and then lets its squeeze run out.</summary>
     public void Press(string words)
     {
         var button = Button(words) ?? throw new InvalidOperationException($"no button \"{words}\" on screen in {Scene}; labels: " +
             string.Join(", ", Engine.FindObjectsOfType<UiLabel>().Select(l => '"' + l.Text + '"')));
+        Settle(button);
         Host.Tap(button.Transform.Position);
+        Squeezed();
     }
 
-    public void Tap(string name) => Host.Tap(Find(name).Transform.Position);
+    public void Tap(string name)
+    {
+        var target = Find(name);
+        Settle(target);
+        Host.Tap(target.Transform.Position);
+        Squeezed();
+    }
+
+    /// <summary>The button with these words (or, failing that, this name), once it stands still.</summary>
+    public GameObject Ready(string wordsOrName)
+    {
+        var button = Button(wordsOrName) ?? Find(wordsOrName);
+        Settle(button);
+        return button;
+    }
+
+    // a dialog on its way down: wait for it to arrive
+    private void Settle(GameObject target)
+    {
+        var at = target.Transform.Position;
+        for (var i = 0; i < 120; i++)
+        {
+            Host.Step();
+            if (!target.IsAlive() || target.Transform.Position == at) return;
+            at = target.Transform.Position;
+        }
+    }
+
+    // the press is answered when the squeeze is over: twice its half and a frame
+    private void Squeezed() => Host.RunSeconds(2f * Content.PressFeedback.Half + 0.05f);
 
     public void Back()
     {

@@ -13,8 +13,8 @@ namespace Game.Tests;
 public class SameSeedTests
 {
     [Theory]
-    [InlineData("Play", 4, 180, 489, "fed8a202e04ad4622c163c54e174d18fa1835cf6b66311c368adbfe5a66aff04")]
-    [InlineData("Terms", null, 300, 852, "50ba4921f32f4150af9825106401019ca21bdf00a8edeed6de232e439dc8b97c")]
+    [InlineData("Play", 4, 180, 488, "1452c1dfb3b461cf18c3d8c1eefb84e908006257d556edd58de4b3d68c23f46f")]
+    [InlineData("Terms", null, 300, 880, "221113552f26a9d58e86192a88ad972c85cba2bffec69bc6a52886a7cec9c3cf")]
     public void A_seeded_bot_run_writes_the_log_it_always_wrote(string scene, int? level, int seconds, int lines, string digest)
     {
         GameEntry.ResetStatics();

@@ -11,6 +11,13 @@ public sealed class TweenTests
         private void Arrived(object? arg) => Got.Add($"arrived {arg}");
         private void First() => Got.Add("first");
         private void Second() => Got.Add("second");
+        private void Again()
+        {
+            Got.Add("again");
+            // a move to where it already is: arrives at once
+            Engine.Tweens.MoveTo(GameObject, Transform.Position, 0f, new TweenOptions { OnComplete = nameof(Again) });
+        }
+        private void Paused() => Got.Add($"paused {Engine.Clock.Time}");
     }
 
     private static (Platform.Headless.HeadlessHost Host, GameObject Mover, Receiver OnMover, Receiver Other) Scene()
@@ -117,6 +124,40 @@ public sealed class TweenTests
         host.RunSeconds(10.25f);
         Assert.Equal(0.5f, mover.Transform.Position.X, 1);
         Assert.True(host.Engine.Tweens.IsTweening(mover));
+    }
+
+    [Fact]
+    public void A_tween_started_by_an_arrival_begins_next_frame_so_a_chain_of_empty_moves_cannot_hang_a_frame()
+    {
+        var (host, mover, onMover, _) = Scene();
+        host.Engine.Tweens.MoveTo(mover, Vector3.Zero, 0f, new TweenOptions { OnComplete = "Again" });
+
+        host.Step(5);
+
+        Assert.Equal(5, onMover.Got.Count);
+        Assert.True(host.Engine.Tweens.IsTweening(mover));
+    }
+
+    [Fact]
+    public void Tweens_and_calls_on_the_real_clock_go_on_while_the_game_is_paused()
+    {
+        var (host, mover, onMover, _) = Scene();
+        var still = host.Engine.CreateObject("Still");
+        host.Engine.Clock.TimeScale = 0f;
+        host.Engine.Tweens.ScaleTo(mover, new Vector3(0.5f, 0.5f, 1f), 0.5f, new TweenOptions { IgnoreTimeScale = true, OnComplete = "First" });
+        host.Engine.Tweens.ScaleTo(still, new Vector3(0.5f, 0.5f, 1f), 0.5f);
+        onMover.InvokeRealtime("Paused", 0.25f);
+        onMover.Invoke("Second", 0.25f);
+
+        host.RunSeconds(1f);
+
+        Assert.Equal(["paused 0", "first"], onMover.Got);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 1f), mover.Transform.LocalScale);
+        Assert.Equal(Vector3.One, still.Transform.LocalScale);
+        host.Engine.Clock.TimeScale = 1f;
+        host.RunSeconds(1f);
+        Assert.Equal(["paused 0", "first", "second"], onMover.Got);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 1f), still.Transform.LocalScale);
     }
 
     public static TheoryData<EaseType> Eases() => new(Enum.GetValues<EaseType>());

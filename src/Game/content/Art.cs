@@ -14,5 +14,15 @@ internal static class Art
         return sprites[name] = Platform.Sprite.Whole(engine.Services.Textures.Load(name));
     }
 
+    /// <summary>The picture drawn at <paramref name="scale"/> of its size, as its own sprite: the object showing it keeps a scale of 1.</summary>
+    public static Sprite Sprite(Engine engine, string name, float scale)
+    {
+        if (scale == 1f) return Sprite(engine, name);
+        var sprites = Cache.GetOrCreateValue(engine);
+        var key = name + "@" + scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        if (sprites.TryGetValue(key, out var s)) return s;
+        return sprites[key] = Platform.Sprite.Whole(Texture(engine, name), 100f / scale);
+    }
+
     public static Texture Texture(Engine engine, string name) => Sprite(engine, name).Texture;
 }

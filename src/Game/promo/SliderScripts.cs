@@ -36,6 +36,14 @@ public class SliderScripts : Behaviour
         Show(img[index]);
     }
 
+    /// <summary>Steps through the pictures in order, <paramref name="step"/> at a time, round at the ends.</summary>
+    internal void Flip(int step)
+    {
+        if (img.Count == 0) return;
+        index = ((index + step) % img.Count + img.Count) % img.Count;
+        Show(img[index]);
+    }
+
     private void Show(Sprite sprite)
     {
         var sr = GetComponent<SpriteRenderer>();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Platform.Desktop;
@@ -6,8 +8,9 @@ namespace Platform.Desktop;
 /// <summary>
 /// Raylib's sound device. Clips are tone scripts, synthesised off the main thread the first time they play (a
 /// voice counts as playing while it waits). One-shots play as sound aliases; looping voices stream, wrapping
-/// sample-exactly so music loops without a gap. Without a device nothing plays, one line is logged, and the game
-/// runs on.
+/// sample-exactly so music loops without a gap. The whole mix goes through a <see cref="MixLimiter"/> on its way
+/// to the device, so effects piling up over the music never clip. Opening the device logs one line, what it is
+/// or that there is none; without one nothing plays and the game runs on.
 /// </summary>
 public sealed class DesktopAudio : IAudioBackend, IDisposable
 {
@@ -17,12 +20,19 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     // frames per stream buffer: about 90 ms, so a slow frame does not starve the music
     private const int StreamFrames = 4096;
 
+    // raylib mixes for the device in stereo floats
+    private const int DeviceChannels = 2;
+
+    // the device's thread calls the limiter through a static function, so there is one, as there is one device
+    private static MixLimiter? limiter;
+
     private readonly ILog log;
     private readonly Dictionary<AudioClip, ClipData> clips = new();
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> ended = new();
     private readonly short[] chunk = new short[StreamFrames];
     private float listenerVolume = 1f;
+    private float volume = 1f;
     private bool paused;
     private int next;
 
@@ -46,21 +56,46 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         public int Cursor;
     }
 
-    /// <summary>Opens the device when <paramref name="openDevice"/>; a missing one is logged once.</summary>
-    public DesktopAudio(ILog log, bool openDevice = true)
+    /// <summary>
+    /// Opens the device when <paramref name="openDevice"/> (the sound switch) and logs what opened, or that none
+    /// did. <paramref name="volume"/> is the player's setting, 0–1, under the game's own listener volume.
+    /// </summary>
+    public unsafe DesktopAudio(ILog log, bool openDevice = true, float volume = 1f)
     {
         this.log = log;
+        this.volume = Math.Clamp(volume, 0f, 1f);
         if (openDevice && SoundHardware.MayBePresent())
         {
             Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
-            Raylib.InitAudioDevice();
+            var said = AudioDeviceReport.OpenDevice();
             DeviceReady = Raylib.IsAudioDeviceReady();
+            if (DeviceReady)
+            {
+                var device = AudioDeviceReport.Read(said);
+                // miniaudio's usual rate when raylib does not say; it only sets how fast the limiter lets go
+                limiter = new MixLimiter(device.Rate is >= 8000 and <= 192000 ? device.Rate : 48000, DeviceChannels);
+                Raylib.AttachAudioMixedProcessor(&LimitMix);
+                ApplyVolume();
+                var what = device.Describe();
+                log.Write(what.Length > 0 ? $"sound device open: {what}" : "sound device open");
+            }
         }
         if (!DeviceReady) log.Write("no sound device: the game runs without sound");
     }
 
     /// <summary>Whether a sound device is open.</summary>
     public bool DeviceReady { get; }
+
+    /// <summary>The player's volume setting 0–1; every voice, music and effects alike, sounds under it.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            ApplyVolume();
+        }
+    }
 
     /// <inheritdoc />
     public float ListenerVolume
@@ -69,7 +104,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         set
         {
             listenerVolume = Math.Clamp(value, 0f, 1f);
-            if (DeviceReady) Raylib.SetMasterVolume(listenerVolume);
+            ApplyVolume();
         }
     }
 
@@ -136,15 +171,27 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     }
 
     /// <summary>Stops every voice, frees the sounds and closes the device.</summary>
-    public void Dispose()
+    public unsafe void Dispose()
     {
         foreach (var id in voices.Keys.ToArray()) Finish(id);
         if (!DeviceReady) return;
         foreach (var d in clips.Values)
             if (d.SoundLoaded) Raylib.UnloadSound(d.Sound);
         clips.Clear();
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
         Raylib.CloseAudioDevice();
+        limiter = null;
     }
+
+    // the master volume comes after the mix (and its limiter), so turning it down never changes the balance
+    private void ApplyVolume()
+    {
+        if (DeviceReady) Raylib.SetMasterVolume(listenerVolume * volume);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void LimitMix(void* buffer, uint frames) =>
+        limiter?.Process(new Span<float>(buffer, (int)frames * DeviceChannels));
 
     private ClipData DataOf(AudioClip clip)
     {

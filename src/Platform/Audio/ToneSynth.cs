@@ -16,7 +16,7 @@ internal static class ToneSynth
         foreach (var voice in script.Voices)
         {
             Array.Clear(buffer);
-            var seed = (uint)voice.Name.GetHashCode(StringComparison.Ordinal) | 1u;
+            var seed = StableHash(voice.Name) | 1u;
             foreach (var note in voice.Notes)
             {
                 if (note.IsRest) continue;
@@ -33,6 +33,18 @@ internal static class ToneSynth
         }
         for (var i = 0; i < total; i++) mix[i] = SoftLimit(mix[i]);
         return mix;
+    }
+
+    // string.GetHashCode changes with every process; noise must be the same on every run and machine
+    internal static uint StableHash(string text)
+    {
+        var h = 2166136261u;
+        foreach (var c in text)
+        {
+            h = (h ^ (c & 0xFFu)) * 16777619u;
+            h = (h ^ ((uint)c >> 8)) * 16777619u;
+        }
+        return h;
     }
 
     private static void AddNote(float[] buffer, bool loop, int rate, ToneVoice voice, double start, double gate, double from, double to, float velocity, uint seed)

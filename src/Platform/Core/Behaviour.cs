@@ -75,6 +75,9 @@ public abstract class Behaviour : Component
     /// <summary>Calls the method named <paramref name="method"/> on this behaviour after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(string method, float delay) => Engine.Scheduler.Schedule(this, method, delay, -1f);
 
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> seconds of real time, so it comes while the game is paused too.</summary>
+    public void InvokeRealtime(string method, float delay) => Engine.Scheduler.Schedule(this, method, delay, -1f, realTime: true);
+
     /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/>, then every <paramref name="rate"/> seconds.</summary>
     public void InvokeRepeating(string method, float delay, float rate)
     {

@@ -20,7 +20,8 @@ public sealed partial class Engine
     /// <item>LateUpdate; then deferred destroys; then a requested scene load.</item>
     /// <item>Draw: the draw list is built when the backend will read it, and handed to the backend.</item>
     /// </list>
-    /// With TimeScale 0 the clock, fixed steps, timed calls, tweens and animations stand still; Update and pointer events still run.
+    /// With TimeScale 0 the clock, fixed steps, timed calls, tweens and animations stand still (tweens and calls asked for on the real
+    /// clock go on); Update and pointer events still run.
     /// </summary>
     // the frame and its inner loops run thousands of times a second: optimised from the first call, not after tiering
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -62,7 +63,7 @@ public sealed partial class Engine
         Scheduler.RunDue();
 
         // 8
-        Tweens.Step(Clock.DeltaTime);
+        Tweens.Step(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Rendering.StepAnimation(Clock.DeltaTime);
         Audio.Step(Clock.DeltaTime);
 

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 
 namespace Platform;
 
-/// <summary>Calls scheduled by name and timed routines, all on the game clock.</summary>
+/// <summary>Calls scheduled by name and timed routines, on the game clock; a call may ask for the real clock instead.</summary>
 internal sealed class Scheduler(Engine engine)
 {
     private sealed class Call
@@ -13,6 +13,7 @@ internal sealed class Scheduler(Engine engine)
         public required MethodCache.Invoker Invoker;
         public double Due;
         public float Rate;
+        public bool RealTime;
         public bool Dead;
     }
 
@@ -21,7 +22,7 @@ internal sealed class Scheduler(Engine engine)
     private static readonly Predicate<Call> CallDead = c => c.Dead;
     private static readonly Predicate<Coroutine> RoutineDone = r => r.IsDone;
 
-    public void Schedule(Behaviour target, string name, float delay, float rate)
+    public void Schedule(Behaviour target, string name, float delay, float rate, bool realTime = false)
     {
         ArgumentNullException.ThrowIfNull(name);
         // a name that finds nothing is reported now, where the mistake is, not when the call falls due
@@ -31,7 +32,8 @@ internal sealed class Scheduler(Engine engine)
             engine.ReportMissing($"{target.GetType().Name} has no method {name} to call");
             return;
         }
-        calls.Add(new Call { Target = target, Name = name, Invoker = invoker, Due = engine.Clock.Time + Math.Max(0f, delay), Rate = rate });
+        var now = realTime ? engine.Clock.UnscaledTime : engine.Clock.Time;
+        calls.Add(new Call { Target = target, Name = name, Invoker = invoker, Due = now + Math.Max(0f, delay), Rate = rate, RealTime = realTime });
     }
 
     public void Cancel(Behaviour target, string? name)
@@ -94,6 +96,7 @@ internal sealed class Scheduler(Engine engine)
     public void RunDue()
     {
         var now = engine.Clock.Time;
+        var realNow = engine.Clock.UnscaledTime;
         var frame = engine.Clock.FrameCount;
         // index loops: routines and calls may start more of either
         for (var i = 0; i < routines.Count; i++)
@@ -119,7 +122,8 @@ internal sealed class Scheduler(Engine engine)
             if (c.Dead) continue;
             if (!c.Target.IsAlive()) { c.Dead = true; continue; }
             // a repeating call catches up at most a few periods and keeps its overshoot
-            for (var n = 0; n < 8 && !c.Dead && c.Due <= now; n++)
+            var due = c.RealTime ? realNow : now;
+            for (var n = 0; n < 8 && !c.Dead && c.Due <= due; n++)
             {
                 if (c.Rate > 0f) c.Due += c.Rate;
                 else c.Dead = true;

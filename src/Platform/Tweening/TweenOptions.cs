@@ -25,6 +25,8 @@ public sealed record TweenOptions
     public LoopType Loop { get; init; }
     /// <summary>Move the local position instead of the world position.</summary>
     public bool IsLocal { get; init; }
+    /// <summary>Run on the real clock, so the tween goes on while the game is paused (time scale 0).</summary>
+    public bool IgnoreTimeScale { get; init; }
     /// <summary>Method sent when the movement starts (after the delay).</summary>
     public string? OnStart { get; init; }
     /// <summary>Object that receives <see cref="OnStart"/>; the tweened object when null.</summary>

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Platform;
 
 /// <summary>
-/// Moves and scales objects on the game clock. A new tween of a kind replaces a running one of the same kind on
-/// the same object. Callbacks are sent by name when the movement starts and on arrival.
+/// Moves and scales objects on the game clock (or, when asked, the real clock). A new tween of a kind replaces a
+/// running one of the same kind on the same object. Callbacks are sent by name when the movement starts and on
+/// arrival; a tween started from a callback begins with the next frame.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -72,16 +73,17 @@ public sealed class TweenRunner
         return tween;
     }
 
-    internal void Step(float dt)
+    internal void Step(float dt, float unscaledDt)
     {
-        if (dt <= 0f) return;
-        // index loop: callbacks may start tweens
-        for (var i = 0; i < tweens.Count; i++)
+        // tweens that callbacks start wait for the next frame: a chain of zero-length moves must not spin here forever
+        var count = tweens.Count;
+        for (var i = 0; i < count; i++)
         {
             var t = tweens[i];
             if (t.IsDone) continue;
             if (!t.Target.IsAlive()) { t.IsDone = true; continue; }
-            var left = dt;
+            var left = t.Options.IgnoreTimeScale ? unscaledDt : dt;
+            if (left <= 0f) continue;
             if (t.DelayLeft > 0f)
             {
                 t.DelayLeft -= left;

@@ -24,6 +24,9 @@ internal static class HomeScene
         SceneKit.Obj(e, "AdsManager", null, Vector3.Zero, template: false).AddComponent<MyAdsManager>();
         SceneKit.Obj(e, "CamLanscape", null, Vector3.Zero, template: false).AddComponent<FullScreen>().EnableBanner = true;
         MenuKit.Backdrop(e, "bg_menu");
+        // the street and the sky at dusk, behind every button
+        Decor.Street(e, -3.3f, -2.8f);
+        Decor.Sky(e, 2.75f, 3.55f);
 
         var music = SceneKit.Obj(e, "GameManager", null, Vector3.Zero, template: false);
         var source = music.AddComponent<AudioSource>();
@@ -35,10 +38,11 @@ internal static class HomeScene
         var land = SceneKit.Obj(e, "Landscape", null, Vector3.Zero, template: false);
         var port = SceneKit.Obj(e, "Portrait", null, Vector3.Zero, template: false);
         Title(land);
-        var play = MenuKit.Button(land, "Play", "button_play_big", "", new Vector3(0f, -0.75f, 0f), "UI", scale: 0.66f);
-        play.AddComponent<ReplayGameButton>();
-        // the word hangs under the big round button and belongs to it (the button is drawn at two thirds)
-        MenuKit.Text(play, "label", "Play", new Vector3(0f, -2.05f, 0f), 0.75f, SceneKit.Cream, "UI");
+        const float big = 0.66f;
+        var play = MenuKit.Button(land, "Play", "button_play_big", "", new Vector3(0f, -0.75f, 0f), "UI", scale: big);
+        PressFeedback.Action<ReplayGameButton>(play);
+        // the word hangs under the big round button and belongs to it, so it squeezes with it
+        MenuKit.Text(play, "label", "Play", new Vector3(0f, -2.05f * big, 0f), 0.75f * big, SceneKit.Cream, "UI");
 
         var (privacyButton, manager, popup) = Privacy(e, land);
         Corner(land, privacyButton, manager, popup);
@@ -72,12 +76,11 @@ internal static class HomeScene
             "We use your connection to show adverts\n" +
             "and news of our games; the policy says more.",
             new Vector3(-3.95f, -0.2f, 0f), 0.2f, MenuKit.Ink, "Frame", outline: false).Alignment = TextAlignment.Left;
-        MenuKit.Button(strip, "ReadPolicy", "button_blue", "Read the policy", new Vector3(1.25f, 0f, 0f), "Frame", scale: 0.68f, textSize: 0.28f)
-            .AddComponent<OpenURLOnTerm>();
-        MenuKit.Sends(MenuKit.Button(strip, "Accept", "button_green", "Accept", new Vector3(3.2f, 0f, 0f), "Frame", scale: 0.68f, textSize: 0.36f),
+        PressFeedback.Action<OpenURLOnTerm>(MenuKit.Button(strip, "ReadPolicy", "button_blue", "Read the policy", new Vector3(1.25f, 0f, 0f), "Frame", scale: 0.68f, textSize: 0.28f));
+        PressFeedback.Sends(MenuKit.Button(strip, "Accept", "button_green", "Accept", new Vector3(3.2f, 0f, 0f), "Frame", scale: 0.68f, textSize: 0.36f),
             managerObj, "TriggerButtons", 1);
 
-        var popup = MenuKit.Sheet(e, "PrivacyPopup", null, -2f, "Popup", template: false);
+        var popup = MenuKit.Sheet(e, "PrivacyPopup", null, -2f, "Popup", template: false, arrives: true);
         popup.SetActive(false);
         popup.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
         MenuKit.Picture(popup, "panel", "popup_privacy", Vector3.Zero, "Popup", 0);
@@ -86,52 +89,59 @@ internal static class HomeScene
             "Adverts and our promotions come from the internet.\n" +
             "The policy tells you what is shared and with whom.",
             new Vector3(0f, 0.3f, 0f), 0.27f, MenuKit.Ink, "Popup", outline: false);
-        MenuKit.Button(popup, "ReadPolicy", "button_blue", "Read the policy", new Vector3(0f, -1.0f, 0f), "Popup").AddComponent<OpenURLOnTerm>();
-        MenuKit.Sends(MenuKit.RoundButton(popup, "Close", "icon_close", new Vector3(2.75f, 1.75f, 0f), "Popup", scale: 0.7f), managerObj, "TriggerButtons", 2);
+        PressFeedback.Action<OpenURLOnTerm>(MenuKit.Button(popup, "ReadPolicy", "button_blue", "Read the policy", new Vector3(0f, -1.0f, 0f), "Popup"));
+        PressFeedback.Sends(MenuKit.RoundButton(popup, "Close", "icon_close", new Vector3(2.75f, 1.75f, 0f), "Popup", scale: 0.7f), managerObj, "TriggerButtons", 2);
 
         var manager = managerObj.AddComponent<PrivacyManager>();
         manager.popPrivacy = popup;
         manager.framePrivacy = frame;
 
         var button = MenuKit.RoundButton(land, "PrivacyButton", "icon_privacy", new Vector3(-3.7f, -3.05f, 0f), "UI");
-        MenuKit.Sends(button, managerObj, "TriggerButtons", 0);
+        PressFeedback.Sends(button, managerObj, "TriggerButtons", 0);
         return (button, managerObj, popup);
     }
 
     /// <summary>The round buttons of the bottom-left corner: sound, privacy (when the publisher allows it), the developer page.</summary>
     private static void Corner(GameObject land, GameObject privacyButton, GameObject manager, GameObject popup)
     {
-        // the switch shows its state in its own picture, so the icon is the button and the plate sits behind it
-        var sound = SceneKit.SpriteChild(land, "Sound", "icon_sound_on", "UI", 3, new Vector3(-5.7f, -3.05f, -0.01f));
-        SceneKit.SpriteChild(sound, "plate", "button_round", "UI", 2, Vector3.Zero);
-        SceneKit.Box(sound, 0.96f, 0.96f, trigger: true);
-        sound.AddComponent<ButtonFx>().click = Sounds.Clip("toggle");
+        // the switch shows its state in its own picture, so the icon is the switch and the plate sits behind it; both
+        // ride on the pad that takes the press and squeezes, and the switch flips when the squeeze is over
         var e = land.Engine;
+        var pad = SceneKit.Obj(e, "SoundButton", land.Transform, new Vector3(-5.7f, -3.05f, -0.01f), template: false);
+        SceneKit.Box(pad, 0.96f, 0.96f, trigger: true);
+        var sound = SceneKit.SpriteChild(pad, "Sound", "icon_sound_on", "UI", 3, Vector3.Zero);
+        SceneKit.SpriteChild(sound, "plate", "button_round", "UI", 2, Vector3.Zero);
         sound.AddComponent<SoundButtonScript>().next = [Art.Sprite(e, "icon_sound_on"), Art.Sprite(e, "icon_sound_off")];
+        PressFeedback.Squeeze(pad, sound, nameof(Behaviour.OnMouseDown));
+        pad.GetComponent<PlaySoundOnClick>()!.au = Sounds.Clip("toggle");
 
         var policy = manager.AddComponent<RemoteControlPolicy>();
         policy.BtPrivacy = privacyButton;
         policy.PopUpPolicy2_dontDestroy = popup;
 
-        MenuKit.RoundButton(land, "Developer", "icon_developer", new Vector3(-4.7f, -3.05f, 0f), "UI").AddComponent<OpenUrl>();
+        PressFeedback.Action<OpenUrl>(MenuKit.RoundButton(land, "Developer", "icon_developer", new Vector3(-4.7f, -3.05f, 0f), "UI"));
     }
 
     /// <summary>Our other games: a slide show of our titles with their store pages, the zone A/C tile and the promotion banner.</summary>
     private static void OtherGames(Engine e, GameObject land)
     {
         MenuKit.Text(land, "SlidesHeading", "From our kitchen", new Vector3(-4.1f, 1.05f, 0f), 0.32f, SceneKit.Cream, "UI");
-        var slides = SceneKit.SpriteChild(land, "Slides", "slide_title1", "UI", 2, new Vector3(-4.1f, -0.15f, -0.01f), 0.66f);
-        var size = slides.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize;
-        SceneKit.Box(slides, size.X, size.Y, trigger: true);
-        slides.AddComponent<ButtonFx>().click = Sounds.Clip("button");
+        // the pad takes presses and swipes and squeezes; the slides ride on it at a size that fits inside the window pane
+        var pad = SceneKit.Obj(e, "SlideShow", land.Transform, new Vector3(-4.1f, -0.15f, -0.01f), template: false);
+        var slides = SceneKit.SpriteChild(pad, "Slides", "slide_title1", "UI", 2, Vector3.Zero, 0.62f);
+        var size = slides.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize * 0.62f;
+        SceneKit.Box(pad, size.X, size.Y, trigger: true);
         var slider = slides.AddComponent<SliderScripts>();
+        var swipe = pad.AddComponent<SlideSwipe>();
+        swipe.slides = slider;
+        PressFeedback.Squeeze(pad, pad, nameof(SlideSwipe.OpenSlide));
         for (var i = 0; i < OtherTitles.Length; i++)
         {
             slider.img.Add(Art.Sprite(e, "slide_title" + (i + 1)));
             slider.link.Add(StoreLink.Prefix + OtherTitles[i]);
         }
         var another = MenuKit.RoundButton(land, "NextSlide", "icon_next", new Vector3(-2.75f, -1.2f, 0f), "UI", scale: 0.6f);
-        MenuKit.Sends(another, slides, "makeNewLink");
+        PressFeedback.Sends(another, slides, "makeNewLink");
 
         var frame = MenuKit.Picture(land, "TileFrame", "tile_frame", new Vector3(4.1f, -0.1f, 0f), "UI", 1);
         frame.Enabled = false;
@@ -155,7 +165,7 @@ internal static class HomeScene
         banner.AddComponent<ButtonFx>().click = Sounds.Clip("button");
         MenuKit.Sends(banner, banner, "gotoLink");
         var close = MenuKit.RoundButton(banner, "Close", "icon_close", new Vector3(bsize.X / 2f - 0.1f, bsize.Y / 2f - 0.1f, -0.02f), "UI", order: 4, scale: 0.45f);
-        MenuKit.Sends(close, banner, "DestroyXmlImage");
+        PressFeedback.Sends(close, banner, "DestroyXmlImage");
         var xml = banner.AddComponent<XmlImage>();
         xml.myXmlImage = picture;
         xml.isFirst = true;

@@ -33,7 +33,7 @@ internal static class HudBuilder
     {
         var hud = gui.root!.GameObject;
         var pause = MenuKit.RoundButton(hud, "Pause", "icon_pause", new Vector3(-6.0f, Layout.HudY, 0f), "UI", order: 2, scale: 0.62f);
-        MenuKit.Sends(pause, camLanscape, "showQuitDialog");
+        PressFeedback.Sends(pause, camLanscape, "showQuitDialog");
     }
 
     private static UiLabel Plaque(GameObject hud, string name, float x, string icon)
@@ -50,6 +50,8 @@ internal static class HudBuilder
         SceneKit.Look(popup, "score_star", "UI", 20);
         var label = SceneKit.Label(popup, "points", "+0", new Vector3(0f, -0.02f, 0f), 0.42f, SceneKit.Gold);
         label.SortingOrder = 21;
+        // a "+" pops off the star as it sets out for the score
+        Decor.PlusBurst(popup, new Vector3(0.5f, 0.45f, 0f), "UI", 22);
         return popup;
     }
 }

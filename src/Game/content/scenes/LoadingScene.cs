@@ -20,6 +20,9 @@ internal static class LoadingScene
         GameManager.nextLevelname ??= PlayScene.Name;
         MenuKit.MainCamera(e, "#2a1810");
         MenuKit.Backdrop(e, "bg_loading");
+        // deliveries along the worktop and swallows under the pans while the kitchen warms up
+        Decor.Street(e, -3.35f, -3.1f, size: 0.72f);
+        Decor.Sky(e, 0.9f, 2.2f, kite: false);
         SceneKit.Obj(e, "Loader", null, Vector3.Zero, template: false).AddComponent<Loading>();
 
         var pizza = SceneKit.Obj(e, "Loading1", null, new Vector3(0f, 0.55f, 0f), template: false);

@@ -34,17 +34,19 @@ internal static class MenuKit
 
     /// <summary>
     /// A sheet that lies over the screen: a dim veil whose collider takes every press that misses the sheet's own
-    /// buttons, so nothing under it can be pressed. Its children sit nearer the camera than the veil.
+    /// buttons, so nothing under it can be pressed. Its children sit nearer the camera than the veil. A sheet that
+    /// <paramref name="arrives"/> comes down from above the screen each time it shows.
     /// </summary>
-    public static GameObject Sheet(Engine e, string name, Transform? parent, float z, string layer, bool template, bool veil = true)
+    public static GameObject Sheet(Engine e, string name, Transform? parent, float z, string layer, bool template, bool veil = true, bool arrives = false)
     {
         var sheet = SceneKit.Obj(e, name, parent, new Vector3(0f, 0f, z), template);
         sheet.AddComponent<PopIn>();
+        if (arrives) sheet.AddComponent<ArriveFromAbove>();
         if (!veil) return sheet;
         var v = SceneKit.Obj(e, "veil", sheet.Transform, new Vector3(0f, 0f, 0.05f), template || sheet.IsTemplate);
         v.Layer = sheet.Layer;
-        // larger than the view, so a sheet set off-centre, or still growing in, covers it
-        v.Transform.LocalScale = new Vector3(1.45f, 1.45f, 1f);
+        // far larger than the view, so a sheet set off-centre, growing in or still on its way down covers it
+        v.Transform.LocalScale = new Vector3(3f, 3f, 1f);
         var sr = SceneKit.Look(v, "bg_menu", layer, -1);
         sr.Color = Dim;
         SceneKit.Box(v, 40f, 40f, trigger: true);
@@ -65,22 +67,27 @@ internal static class MenuKit
     }
 
     /// <summary>
-    /// A pressable picture with its label: a box the size of the picture, a click and a squeeze. What the press does
-    /// is the behaviour the caller adds. A slightly nearer z puts it above its sheet's veil.
+    /// A pressable picture with its label: a box the size of the picture, a click as the finger goes down and a squeeze
+    /// when it lets go. What the press does is given with <see cref="PressFeedback"/>, and runs when the squeeze is
+    /// over. The button itself stays at scale 1 (its squeeze goes to four fifths and back to 1), so
+    /// <paramref name="scale"/> sizes its picture, icon and words instead. A slightly nearer z puts it above its sheet's veil.
     /// </summary>
     public static GameObject Button(GameObject parent, string name, string art, string text, Vector3 local, string layer, int order = 2,
         float scale = 1f, float textSize = 0.36f, string? icon = null, Vector3 iconAt = default)
     {
-        var go = SceneKit.SpriteChild(parent, name, art, layer, order, local with { Z = local.Z - 0.01f }, scale);
-        var size = go.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize;
+        var go = SceneKit.SpriteChild(parent, name, art, layer, order, local with { Z = local.Z - 0.01f });
+        var sr = go.GetComponent<SpriteRenderer>()!;
+        sr.Sprite = Art.Sprite(parent.Engine, art, scale);
+        var size = sr.Sprite.WorldSize;
         SceneKit.Box(go, size.X, size.Y, trigger: true);
-        go.AddComponent<ButtonFx>().click = Sounds.Clip("button");
-        if (icon is not null) SceneKit.SpriteChild(go, "icon", icon, layer, order + 1, iconAt);
+        PressFeedback.Squeezes(go);
+        if (icon is not null) SceneKit.SpriteChild(go, "icon", icon, layer, order + 1, iconAt * scale, scale);
         if (text.Length > 0)
         {
             // beside an icon the words sit centred in the room the icon leaves
-            var textAt = icon is null ? new Vector3(0f, 0.02f, 0f) : new Vector3((iconAt.X + 0.35f + size.X / 2f - 0.12f) / 2f, 0.02f, 0f);
-            Text(go, "label", text, textAt, textSize, SceneKit.Cream, layer, order + 8);
+            var half = size.X / scale / 2f;
+            var textAt = icon is null ? new Vector3(0f, 0.02f, 0f) : new Vector3((iconAt.X + 0.35f + half - 0.12f) / 2f, 0.02f, 0f);
+            Text(go, "label", text, textAt * scale, textSize * scale, SceneKit.Cream, layer, order + 8);
         }
         return go;
     }
@@ -89,7 +96,7 @@ internal static class MenuKit
     public static GameObject RoundButton(GameObject parent, string name, string icon, Vector3 local, string layer, int order = 2, float scale = 1f) =>
         Button(parent, name, "button_round", "", local, layer, order, scale, icon: icon);
 
-    /// <summary>A button that runs <paramref name="message"/> on <paramref name="receiver"/> when tapped.</summary>
+    /// <summary>A promotion picture that runs <paramref name="message"/> on <paramref name="receiver"/> when tapped (menu buttons use <see cref="PressFeedback.Sends"/>).</summary>
     public static TapSends Sends(GameObject button, GameObject receiver, string message, int? argument = null)
     {
         var t = button.AddComponent<TapSends>();

@@ -27,13 +27,13 @@ internal static class TermsScene
 
         var terms = Terms(e);
         var reopen = MenuKit.Button(screen, "ReadTerms", "button_blue", "Terms of use", new Vector3(0f, -2.75f, 0f), "UI");
-        reopen.AddComponent<TapShows>().target = terms;
+        PressFeedback.Action<TapShows>(reopen, nameof(Behaviour.OnMouseUpAsButton)).target = terms;
         Adverts(e);
     }
 
     private static GameObject Terms(Engine e)
     {
-        var sheet = MenuKit.Sheet(e, "TermOfUse1", null, -1f, "Frame", template: false);
+        var sheet = MenuKit.Sheet(e, "TermOfUse1", null, -1f, "Frame", template: false, arrives: true);
         sheet.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
         sheet.AddComponent<TermOfUse>().npt = TermOfUse.NPT.ZEBB;
         MenuKit.Picture(sheet, "panel", "panel_notice", Vector3.Zero, "Frame", 0);
@@ -47,15 +47,15 @@ internal static class TermsScene
             "and our privacy policy.",
             new Vector3(0f, 0.3f, 0f), 0.3f, MenuKit.Ink, "Frame", outline: false);
         var policy = MenuKit.Button(sheet, "PrivacyPolicy", "button_blue", "Privacy policy", new Vector3(-1.55f, -1.65f, 0f), "Frame");
-        MenuKit.Sends(policy, sheet, "OpenLinkHome");
+        PressFeedback.Sends(policy, sheet, "OpenLinkHome");
         var ok = MenuKit.Button(sheet, "OK", "button_green", "OK", new Vector3(1.55f, -1.65f, 0f), "Frame", textSize: 0.44f);
-        MenuKit.Sends(ok, sheet, "PressOK");
+        PressFeedback.Sends(ok, sheet, "PressOK");
         return sheet;
     }
 
     private static void Adverts(Engine e)
     {
-        var sheet = MenuKit.Sheet(e, "TermOfUse2", null, -2f, "Popup", template: false);
+        var sheet = MenuKit.Sheet(e, "TermOfUse2", null, -2f, "Popup", template: false, arrives: true);
         sheet.AddComponent<TermOfUse>().npt = TermOfUse.NPT.ZEBB;
         MenuKit.Picture(sheet, "panel", "panel_notice", new Vector3(0f, -0.15f, 0f), "Popup", 0, scale: 0.88f);
         MenuKit.Text(sheet, "Heading", "A word about adverts", new Vector3(0f, 1.45f, 0f), 0.46f, SceneKit.Gold, "Popup");
@@ -66,6 +66,6 @@ internal static class TermsScene
             "kitchens: a tap opens their page.",
             new Vector3(0f, 0.05f, 0f), 0.3f, MenuKit.Ink, "Popup", outline: false);
         var close = MenuKit.Button(sheet, "GotIt", "button_green", "Got it", new Vector3(0f, -1.55f, 0f), "Popup", textSize: 0.42f);
-        MenuKit.Sends(close, sheet, "ClosePopup");
+        PressFeedback.Sends(close, sheet, "ClosePopup");
     }
 }

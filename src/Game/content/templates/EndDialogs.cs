@@ -24,7 +24,7 @@ internal static class EndDialogs
     {
         var d = Dialog(e, "DialogVictory", "dialog_ribbon_win", "Kitchen master!", "dialog_trophy", 0.75f, 0.85f, "All six levels cleared! Last level: {1} points", -0.45f, "victory");
         Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.55f, -1.5f, 0f)), HomeScene.Name, throughLoading: false);
-        Button(d, "PlayAgain", "button_green", "Play again", "icon_replay", new Vector3(1.55f, -1.5f, 0f)).AddComponent<ReplayGameButton>();
+        PressFeedback.Action<ReplayGameButton>(Button(d, "PlayAgain", "button_green", "Play again", "icon_replay", new Vector3(1.55f, -1.5f, 0f)));
         return d;
     }
 
@@ -32,7 +32,7 @@ internal static class EndDialogs
     {
         var d = Dialog(e, "DialogLose", "dialog_ribbon_lose", "Time's up!", "dialog_clock_out", 0.75f, 1.15f, "Level {0}: {1} of {2} points", 0.15f, "lose");
         // the longest words of the game's buttons: no icons, so they fit
-        MenuKit.Button(d, "StartOver", "button_green", "Start over", new Vector3(-1.45f, -0.75f, 0f), Layer, O + 3, 0.95f, 0.32f).AddComponent<ReplayGameButton>();
+        PressFeedback.Action<ReplayGameButton>(MenuKit.Button(d, "StartOver", "button_green", "Start over", new Vector3(-1.45f, -0.75f, 0f), Layer, O + 3, 0.95f, 0.32f));
         var skip = MenuKit.Button(d, "Skip", "button_orange", "Skip to level {0}", new Vector3(1.45f, -0.75f, 0f), Layer, O + 3, 0.95f, 0.32f);
         var label = skip.GetComponentInChildren<UiLabel>()!;
         var level = label.GameObject.AddComponent<LevelLabel>();
@@ -75,7 +75,7 @@ internal static class EndDialogs
         banner.AddComponent<ButtonFx>().click = Sounds.Clip("button");
         MenuKit.Sends(banner, banner, "gotoLink");
         var close = MenuKit.RoundButton(banner, "Close", "icon_close", new Vector3(size.X / 2f - 0.1f, size.Y / 2f - 0.1f, -0.02f), Layer, order: O + 8, scale: 0.45f);
-        MenuKit.Sends(close, banner, "DestroyXmlImage");
+        PressFeedback.Sends(close, banner, "DestroyXmlImage");
         var xml = banner.AddComponent<XmlImage>();
         xml.myXmlImage = picture;
         xml.isFirst = false;
@@ -85,7 +85,7 @@ internal static class EndDialogs
 
     private static GameObject Dialog(Engine e, string name, string ribbon, string heading, string picture, float pictureScale, float pictureY, string line, float lineY, string tune)
     {
-        var d = MenuKit.Sheet(e, name, null, -3f, Layer, template: true);
+        var d = MenuKit.Sheet(e, name, null, -3f, Layer, template: true, arrives: true);
         var sound = d.AddComponent<AudioSource>();
         sound.Clip = Sounds.Clip(tune);
         sound.PlayOnAwake = true;
@@ -110,7 +110,7 @@ internal static class EndDialogs
 
     private static void Go(GameObject button, string scene, bool throughLoading)
     {
-        var go = button.AddComponent<nextScene>();
+        var go = PressFeedback.Action<nextScene>(button);
         go.nameLever = scene;
         go.autoPlay = false;
         go.useLoad = throughLoading;

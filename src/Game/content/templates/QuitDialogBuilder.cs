@@ -16,7 +16,9 @@ internal static class QuitDialogBuilder
     /// <param name="created">true: a template for <c>TermMaker</c>, closed by destroying the copy; false: an inactive scene object for <c>FullScreen</c>.</param>
     public static GameObject Build(Engine e, bool created, string heading, string question, GameObject? uiroot = null)
     {
-        var dialog = MenuKit.Sheet(e, Name, null, -4f, Layer, template: created);
+        var dialog = MenuKit.Sheet(e, Name, null, -4f, Layer, template: created, arrives: true);
+        // it pauses the game, so it comes down and its buttons squeeze on the real clock
+        dialog.GetComponent<ArriveFromAbove>()!.realTime = true;
         if (!created) dialog.SetActive(false);
         const int o = 20;
 
@@ -48,8 +50,8 @@ internal static class QuitDialogBuilder
         {
             dialog.AddComponent<KeepName>().name = Name;
             dialog.AddComponent<DialogExitAddon>();
-            foreach (var yes in new[] { yes1, yes2 }) yes.AddComponent<QuitButton>();
-            foreach (var no in new[] { no1, no2 }) no.AddComponent<ExitOnClick>().thing2Del = dialog;
+            foreach (var yes in new[] { yes1, yes2 }) PressFeedback.Action<QuitButton>(yes, realTime: true);
+            foreach (var no in new[] { no1, no2 }) PressFeedback.Action<ExitOnClick>(no, realTime: true).thing2Del = dialog;
         }
         else
         {
@@ -88,7 +90,7 @@ internal static class QuitDialogBuilder
 
     private static void Press(GameObject button, GameObject receiver, string message)
     {
-        var p = button.AddComponent<PressButtonInDialogQuit>();
+        var p = PressFeedback.Action<PressButtonInDialogQuit>(button, realTime: true);
         p.mess = message;
         p.OJReceive = receiver;
     }
