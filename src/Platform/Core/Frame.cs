@@ -53,9 +53,9 @@ public sealed partial class Engine
         Pointer.Dispatch();
 
         // 6
-        for (var i = 0; i < updaters.Count; i++)
+        for (var i = 0; i < registry.Updaters.Count; i++)
         {
-            var b = updaters[i];
+            var b = registry.Updaters[i];
             if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) Guard(b, static x => x.Update());
         }
 
@@ -68,9 +68,9 @@ public sealed partial class Engine
         Audio.Step(Clock.DeltaTime);
 
         // 9
-        for (var i = 0; i < lateUpdaters.Count; i++)
+        for (var i = 0; i < registry.LateUpdaters.Count; i++)
         {
-            var b = lateUpdaters[i];
+            var b = registry.LateUpdaters[i];
             if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) Guard(b, static x => x.LateUpdate());
         }
         ProcessDelayedDestroys();
@@ -98,13 +98,13 @@ public sealed partial class Engine
     private void RunStarts()
     {
         // index loop: a Start may create objects whose Start also runs this frame
-        for (var i = 0; i < startQueue.Count; i++)
+        for (var i = 0; i < registry.StartQueue.Count; i++)
         {
-            var b = startQueue[i];
+            var b = registry.StartQueue[i];
             if (b.Started || b.IsDestroyed || !b.IsActiveAndEnabled) continue;
             b.Started = true;
             if (b.Hooks.Has(HookSet.Start)) Guard(b, static x => x.Start());
         }
-        startQueue.RemoveAll(static b => b.Started || b.IsDestroyed);
+        registry.RemoveStarted();
     }
 }
