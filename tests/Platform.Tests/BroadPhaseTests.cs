@@ -16,16 +16,30 @@ public sealed class BroadPhaseTests
         public override void OnTriggerExit2D(Collider2D other) => Journal.Of(Engine).Add($"exit {GameObject.Name} {other.GameObject.Name}");
     }
 
-    public static TheoryData<string> Changes => new()
+    public static TheoryData<string, bool> Changes
     {
+        get
+        {
+            var data = new TheoryData<string, bool>();
+            foreach (var change in ChangeNames)
+            {
+                data.Add(change, false);
+                data.Add(change, true);
+            }
+            return data;
+        }
+    }
+
+    private static readonly string[] ChangeNames =
+    [
         "nothing", "move a chain across the crowd", "reparent a leaf to another chain", "scale a root to zero",
         "hide a root and show it again", "destroy a touching object", "switch a collider off and on", "edges that only touch",
         "a box over the whole crowd", "two boxes over the whole crowd", "a box pushed far away",
-    };
+    ];
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void The_broad_phase_hears_what_testing_every_pair_hears(string change)
+    public void The_broad_phase_hears_what_testing_every_pair_hears(string change, bool grid)
     {
         var roots = new List<GameObject>();
         var host = World.Build(e =>
@@ -53,6 +67,8 @@ public sealed class BroadPhaseTests
             }
         });
         host.FrameTime = Clock.FixedDeltaTime;
+        // a few dozen boxes take the sweep; the grid is for crowds, so it is asked for here
+        if (grid) host.Engine.Physics.SweepLimit = 0;
         var engine = host.Engine;
         var journal = Journal.Of(engine);
         var contacts = new List<(Collider2D A, Collider2D B)>();

@@ -22,6 +22,8 @@ internal sealed class Physics2D(Engine engine)
     private readonly List<List<int>> cellLists = new();
     private readonly List<int> large = new();
     private int[] cellX = new int[256], cellY = new int[256];
+    private float[] starts = new float[256];
+    private int[] byStart = new int[256];
     private Dictionary<long, (Collider2D A, Collider2D B)> current = new(256, MixedKeys.Instance);
     private Dictionary<long, (Collider2D A, Collider2D B)> previous = new(256, MixedKeys.Instance);
 
@@ -66,6 +68,46 @@ internal sealed class Physics2D(Engine engine)
         }
     }
 
+    /// <summary>Up to this many boxes the sort and sweep on x is the broad phase; above it, the grid.</summary>
+    internal int SweepLimit { get; set; } = 256;
+
+    private void FindPairs()
+    {
+        pairs.Clear();
+        if (active.Count < 2) return;
+        if (active.Count <= SweepLimit) SweepPairs();
+        else GridPairs();
+        CollectionsMarshal.AsSpan(pairs).Sort();
+    }
+
+    /// <summary>
+    /// Sort and sweep on x: only boxes whose x ranges meet are tested. Cheapest for a kitchen's few dozen boxes;
+    /// a crowd that lines up in x (a grid of them) makes it test whole columns, which the grid below does not.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SweepPairs()
+    {
+        var n = active.Count;
+        if (starts.Length < n)
+        {
+            starts = new float[Math.Max(n, starts.Length * 2)];
+            byStart = new int[starts.Length];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            starts[i] = activeBounds[i].Min.X;
+            byStart[i] = i;
+        }
+        starts.AsSpan(0, n).Sort(byStart.AsSpan(0, n));
+        for (var s = 0; s < n; s++)
+        {
+            var i = byStart[s];
+            var end = activeBounds[i].Max.X;
+            // a NaN end stops the sweep, as Touch2D would refuse every pair of it anyway
+            for (var t = s + 1; t < n && starts[t] <= end; t++) Test(i, byStart[t]);
+        }
+    }
+
     /// <summary>
     /// A uniform grid, its cells about the size of a typical box: only boxes that share a cell are tested, so the
     /// cost grows with the boxes and their contacts, not with the pairs. A box too big for the grid (or with no
@@ -73,14 +115,12 @@ internal sealed class Physics2D(Engine engine)
     /// i &lt; j, in that order.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void FindPairs()
+    private void GridPairs()
     {
-        pairs.Clear();
         large.Clear();
         foreach (var list in cellLists) list.Clear();
         cells.Clear();
         var n = active.Count;
-        if (n < 2) return;
         if (cellX.Length < n)
         {
             cellX = new int[Math.Max(n, cellX.Length * 2)];
@@ -160,7 +200,6 @@ internal sealed class Physics2D(Engine engine)
                 Test(i, j);
             }
         }
-        CollectionsMarshal.AsSpan(pairs).Sort();
     }
 
     private void Test(int i, int j)
