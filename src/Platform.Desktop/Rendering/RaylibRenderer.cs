@@ -149,6 +149,8 @@ public sealed class RaylibRenderer : IRenderBackend
             art.GpuScale = scale;
         }
         rastered.Clear();
+        // the rasters are large garbage the GC would keep for a long while in a game that allocates so little
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private float ChooseArtScale(DrawList list)
