@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Platform.Tests;
 
 /// <summary>
-/// World transforms are kept between reads: after any change, every read must equal a computation from the local
-/// values up the chain, bit for bit, for the changed object and everything under it.
+/// World transforms and activity are kept between reads: after any change, every read must equal a computation
+/// from the local values up the chain, bit for bit, for the changed object and everything under it.
 /// </summary>
 public sealed class TransformCacheTests
 {
@@ -13,6 +13,7 @@ public sealed class TransformCacheTests
         "move the root", "turn the middle", "scale the root to zero", "scale to zero and back", "set the leaf's world position",
         "reparent the middle elsewhere, world kept", "reparent the middle elsewhere, local kept", "make the middle a root",
         "hide and show the middle", "destroy the other root", "rotate the other root, then adopt the leaf",
+        "hide the root, then give its leaf to the other", "hide the other root, then adopt the middle",
     };
 
     [Theory]
@@ -67,6 +68,16 @@ public sealed class TransformCacheTests
                 a.LocalPosition = new Vector3(-1, -1, 0);
                 all = [a, b];
                 break;
+            case "hide the root, then give its leaf to the other":
+                a.GameObject.SetActive(false);
+                foreach (var t in all) Matches(t);
+                c.SetParent(d);
+                break;
+            case "hide the other root, then adopt the middle":
+                d.GameObject.SetActive(false);
+                foreach (var t in all) Matches(t);
+                b.SetParent(d, worldPositionStays: false);
+                break;
             case "rotate the other root, then adopt the leaf":
                 d.LocalEulerAngles = new Vector3(0, 0, 90);
                 c.SetParent(d, worldPositionStays: false);
@@ -79,6 +90,10 @@ public sealed class TransformCacheTests
 
     private static void Matches(Transform t)
     {
+        // the kept activity too: every active flag up the chain
+        var active = true;
+        for (var p = t; p is not null; p = p.Parent) active &= p.GameObject.ActiveSelf;
+        Assert.Equal(active, t.GameObject.ActiveInHierarchy);
         var fresh = Fresh(t);
         Assert.Equal(fresh, t.LocalToWorld);
         Assert.Equal(Vector3.Transform(t.LocalPosition, t.Parent is null ? Matrix4x4.Identity : Fresh(t.Parent)), t.Position);

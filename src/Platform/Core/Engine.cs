@@ -16,6 +16,11 @@ public sealed partial class Engine
     private bool building;
     private bool drawing;
 
+    /// <summary>Counts every change of an active flag or a parent; objects keep their ActiveInHierarchy until it moves.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     /// <summary>Creates an engine on the given services.</summary>
     public Engine(EngineServices services)
     {

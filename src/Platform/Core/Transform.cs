@@ -140,6 +140,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        GameObject.Engine.HierarchyChanged();
         Invalidate();
         if (worldPositionStays)
         {
@@ -154,6 +155,7 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        GameObject.Engine.HierarchyChanged();
         Invalidate();
     }
 
