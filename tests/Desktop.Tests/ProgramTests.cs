@@ -158,6 +158,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--headless --seed many", null, 1, "many")]
     [InlineData("--quit-after 1", null, 3, "no display")]
     [InlineData("--headless --quit-after 1", "OSTRIVANE_Web__MaxBodyBytes=lots", 2, "Web:MaxBodyBytes")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Window__FrameCap=-5", 2, "Window:FrameCap")]
     [InlineData("--headless --quit-after 1", "OSTRIVANE_Store__DetailsUrl=https://x.test/app", 2, "must contain {id}")]
     [InlineData("--headless --quit-after 1", "OSTRIVANE_Store__SearchUrl=market://search?q={q}", 2, "Store:SearchUrl")]
     [InlineData("--headless --quit-after 1", "OSTRIVANE_Remote__Probe=ftp://127.0.0.1/probe", 2, "setting Remote:Probe")]
