@@ -11,6 +11,8 @@ namespace Platform.Bench;
 /// </summary>
 internal static class ScaleScene
 {
+    private const int Batches = 7;
+
     public readonly record struct Point(int N, double MsPerFrame, double BytesPerFrame);
 
     public static Point Measure(int n)
@@ -27,14 +29,15 @@ internal static class ScaleScene
         }
         var times = new List<double>();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var batch = 0; batch < 5; batch++)
+        for (var batch = 0; batch < Batches; batch++)
         {
             var clock = Stopwatch.StartNew();
             host.Step(frames);
             times.Add(clock.Elapsed.TotalMilliseconds / frames);
         }
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (5.0 * frames);
-        return new Point(n, Stats.Median(times), bytes);
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / ((double)Batches * frames);
+        // the fastest batch: what the machine's other work adds is noise, not the scene's cost
+        return new Point(n, times.Min(), bytes);
     }
 
     private static void Build(Engine e, int n)

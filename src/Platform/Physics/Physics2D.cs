@@ -69,7 +69,7 @@ internal sealed class Physics2D(Engine engine)
     }
 
     /// <summary>Up to this many boxes the sort and sweep on x is the broad phase; above it, the grid.</summary>
-    internal int SweepLimit { get; set; } = 256;
+    internal int SweepLimit { get; set; } = 64;
 
     private void FindPairs()
     {

@@ -124,8 +124,17 @@ public sealed class RenderWorld
                 if (!r.WorldRect.Overlaps(view)) continue;
                 pass.items.Add(new DrawItem(r, r.SortingLayerIndex, r.SortingOrder, r.Transform.Position.Z, sequence++));
             }
-            CollectionsMarshal.AsSpan(pass.items).Sort(itemOrder);
+            // most frames of a scene whose sprites share a layer come out in order already: checking is linear
+            var items = CollectionsMarshal.AsSpan(pass.items);
+            if (!InOrder(items)) items.Sort(itemOrder);
         }
+    }
+
+    private bool InOrder(ReadOnlySpan<DrawItem> items)
+    {
+        for (var i = 1; i < items.Length; i++)
+            if (itemComparer.Compare(items[i - 1], items[i]) > 0) return false;
+        return true;
     }
 
     private sealed class ItemComparer : IComparer<DrawItem>
