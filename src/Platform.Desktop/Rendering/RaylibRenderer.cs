@@ -19,7 +19,7 @@ public sealed class RaylibRenderer : IRenderBackend
     private readonly ILog log;
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly List<(Texture Texture, SvgArt Art)> unrastered = new();
-    private readonly List<Pixels?> rastered = new();
+    private readonly List<(int Width, int Height, byte[] Chain, int Levels)?> rastered = new();
     private readonly Dictionary<UiLabel, OutlinedLabel> outlines = new();
     private int width, height;
     private float left, bottom, unitX, unitY;
@@ -133,7 +133,9 @@ public sealed class RaylibRenderer : IRenderBackend
             var (texture, art) = unrastered[i];
             try
             {
-                rastered[i] = SvgRasterizer.Rasterize(art.Path, texture.Width, texture.Height, scale);
+                var pixels = SvgRasterizer.Rasterize(art.Path, texture.Width, texture.Height, scale);
+                var (chain, levels) = GpuTexture.MakeChain(pixels);
+                rastered[i] = (pixels.Width, pixels.Height, chain, levels);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -142,7 +144,7 @@ public sealed class RaylibRenderer : IRenderBackend
         });
         for (var i = 0; i < unrastered.Count; i++)
         {
-            if (rastered[i] is not { } pixels || GpuTexture.Upload(pixels) is not { } gpu) continue;
+            if (rastered[i] is not { } r || GpuTexture.UploadChain(r.Width, r.Height, r.Chain, r.Levels) is not { } gpu) continue;
             var art = unrastered[i].Art;
             art.Gpu?.Unload();
             art.Gpu = gpu;
