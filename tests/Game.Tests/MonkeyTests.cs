@@ -87,7 +87,7 @@ public class MonkeyTests
         var ovens = k.Ovens().Select(o => o.GetComponent<Bep>()!).ToList();
         var held = ovens.Where(o => o.banhTrongBep.IsAlive()).Select(o => o.banhTrongBep!).ToList();
         Assert.True(held.Distinct().Count() == held.Count, $"one pizza in two ovens at {when}");
-        var inOvens = k.Engine.Objects.Where(o => o.IsAlive() && o.Tag == "banh" && !o.ActiveSelf).ToList();
+        var inOvens = k.Engine.Objects.Where(o => o.IsAlive() && o.Tag == KitchenTags.Pizza && !o.ActiveSelf).ToList();
         Assert.True(inOvens.All(p => held.Contains(p)), $"a hidden pizza that no oven holds at {when}");
         Assert.True(inOvens.All(p => p.GetComponent<Drag>()!.onGoal), $"a hidden pizza not in an oven at {when}");
     }

@@ -117,7 +117,7 @@ internal sealed class AutoPlayer : Behaviour
     private IEnumerator? Decide()
     {
         var orders = WaitingOrders();
-        Engine.FindGameObjectsWithTagNonAlloc("bep", ovens);
+        Engine.FindGameObjectsWithTagNonAlloc(KitchenTags.Oven, ovens);
 
         // a pizza taken out of the oven: serve it or throw it away
         foreach (var pizza in Pizzas())
@@ -132,7 +132,7 @@ internal sealed class AutoPlayer : Behaviour
 
         foreach (var oven in ovens)
         {
-            if (oven.GetComponent<Animator>()?.GetInteger("stage") == 3 && oven.GetComponent<Bep>()?.banhTrongBep.IsAlive() == true)
+            if (oven.GetComponent<Animator>()?.GetInteger(StageParam.Name) == 3 && oven.GetComponent<Bep>()?.banhTrongBep.IsAlive() == true)
                 return Tap(oven.Transform.Position);
         }
 
@@ -181,7 +181,7 @@ internal sealed class AutoPlayer : Behaviour
     {
         var list = orders;
         list.Clear();
-        Engine.FindGameObjectsWithTagNonAlloc("guest", guests);
+        Engine.FindGameObjectsWithTagNonAlloc(KitchenTags.Guest, guests);
         foreach (var g in guests)
         {
             var guest = g.GetComponent<perGuest>();
@@ -197,7 +197,7 @@ internal sealed class AutoPlayer : Behaviour
     private static GameObject? BubbleOf(GameObject guest)
     {
         foreach (var child in guest.Transform.Children)
-            if (child.GameObject.Tag == "say") return child.GameObject;
+            if (child.GameObject.Tag == KitchenTags.Bubble) return child.GameObject;
         return null;
     }
 
@@ -217,7 +217,7 @@ internal sealed class AutoPlayer : Behaviour
             }
         }
         // a pizza in an oven is out of sight but still on its way
-        Engine.FindGameObjectsWithTagNonAlloc("bep", ovensHolding);
+        Engine.FindGameObjectsWithTagNonAlloc(KitchenTags.Oven, ovensHolding);
         foreach (var oven in ovensHolding)
         {
             var inside = oven.GetComponent<Bep>()?.banhTrongBep;
@@ -246,7 +246,7 @@ internal sealed class AutoPlayer : Behaviour
         foreach (var oven in ovens)
         {
             var bep = oven.GetComponent<Bep>();
-            var stage = oven.GetComponent<Animator>()?.GetInteger("stage") ?? 0;
+            var stage = oven.GetComponent<Animator>()?.GetInteger(StageParam.Name) ?? 0;
             if (bep is not null && !bep.banhTrongBep.IsAlive() && stage is 0 or 1) return oven;
         }
         return null;
@@ -254,7 +254,7 @@ internal sealed class AutoPlayer : Behaviour
 
     private List<GameObject> Pizzas()
     {
-        Engine.FindGameObjectsWithTagNonAlloc("banh", pizzas);
+        Engine.FindGameObjectsWithTagNonAlloc(KitchenTags.Pizza, pizzas);
         return pizzas;
     }
 
@@ -272,7 +272,7 @@ internal sealed class AutoPlayer : Behaviour
         return unbaked;
     }
 
-    private static int Stage(GameObject pizza) => pizza.GetComponent<Animator>()?.GetInteger("stage") ?? -1;
+    private static int Stage(GameObject pizza) => pizza.GetComponent<Animator>()?.GetInteger(StageParam.Name) ?? -1;
 
     // ---- gestures ----
 
