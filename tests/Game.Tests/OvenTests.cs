@@ -56,7 +56,7 @@ public class OvenTests
 
         Assert.True(pizza.ActiveSelf);
         Assert.Equal(0, Kitchen.Stage(oven));
-        Assert.Contains(KitchenTags.Pizza, k.Log);
+        Assert.Contains("banh", k.Log);
         Assert.DoesNotContain(k.Log, l => l.StartsWith("BEP", StringComparison.Ordinal) || l.StartsWith("Oven", StringComparison.Ordinal) || l.StartsWith("Center:", StringComparison.Ordinal));
         // about 9.3 units at 30 a second, then exactly home
         k.Seconds(0.2f);
