@@ -15,6 +15,8 @@ internal sealed partial record AppSettings
     public string StoreSearchUrl { get; init; } = "";
     public string DeveloperPage { get; init; } = "";
     public string? FontPath { get; init; }
+    /// <summary>The window's frames a second at most; 0 lifts the cap.</summary>
+    public int FrameCap { get; init; } = 60;
     public WebOptions Web { get; init; } = new();
 
     /// <summary>Every server the game talks to; reachability lets loopback count when one of them is local.</summary>
@@ -60,6 +62,7 @@ internal sealed partial record AppSettings
             StoreSearchUrl = Template(config, "Store:SearchUrl", "{q}", OnlineSettings.LocalPublisher + "/store/search?q={q}"),
             DeveloperPage = Address(config, "Store:DeveloperPage", OnlineSettings.LocalPublisher + "/store/apps/developer?id=Quirtel"),
             FontPath = string.IsNullOrWhiteSpace(config["Font"]) ? null : config["Font"],
+            FrameCap = (int)Number(config, "Window:FrameCap", 60, 0, 1000),
             Web = new WebOptions
             {
                 ConnectTimeout = TimeSpan.FromSeconds(Number(config, "Web:ConnectTimeoutSeconds", defaults.ConnectTimeout.TotalSeconds, 0.1, 600)),

@@ -129,6 +129,7 @@ internal static class Runner
             {
                 Title = "Ostrivane",
                 FontPath = settings.FontPath,
+                FrameCap = settings.FrameCap,
             }, log);
         }
         catch (InvalidOperationException e)

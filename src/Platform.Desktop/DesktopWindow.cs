@@ -2,26 +2,9 @@ using Raylib_cs;
 
 namespace Platform.Desktop;
 
-/// <summary>How the window opens.</summary>
-public sealed record WindowOptions
-{
-    /// <summary>The title bar's text.</summary>
-    public string Title { get; init; } = "";
-    /// <summary>Width in pixels.</summary>
-    public int Width { get; init; } = 1280;
-    /// <summary>Height in pixels.</summary>
-    public int Height { get; init; } = 768;
-    /// <summary>A TrueType font file; empty asks fontconfig.</summary>
-    public string? FontPath { get; init; }
-    /// <summary>Where the SVG art is; the program's "art" folder when null.</summary>
-    public string? ArtFolder { get; init; }
-    /// <summary>Whether to open the sound device.</summary>
-    public bool Sound { get; init; } = true;
-}
-
 /// <summary>
-/// The desktop window and the services that need it: drawing, art, input and sound. Opens a resizable 60 fps
-/// Raylib window; <see cref="Run"/> drives the engine, and draws the ads over it, until it quits or the window closes.
+/// The desktop window and the services that need it: drawing, art, input and sound. Opens a resizable Raylib
+/// window (60 fps unless the options lift the cap); <see cref="Run"/> drives the engine, and draws the ads over it, until it quits or the window closes.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -37,7 +20,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetWindowMinSize(320, 192);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(Math.Max(0, options.FrameCap));
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen = new Screen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -124,6 +124,20 @@ public sealed class ProgramTests : IDisposable
         Assert.DoesNotContain(lines.Skip(lines.IndexOf("CASE 1") + 1), l => l == "CASE 1");
     }
 
+    // the program's own log of a seeded bot run, as the engine before its speed work wrote it (its settings
+    // folder written as CONFIG): a faster engine must not change a line
+    [Theory]
+    [InlineData("--headless --autoplay --scene Play --level 4 --seed 1 --quit-after 180", 490, "8eae9674a0721b5ddd3b5c71fc2a93102d62ddec8d9402c5f9157d7a18831bb9")]
+    [InlineData("--headless --autoplay --seed 1 --quit-after 300", 877, "aa87410e7f8c9da4adc1bf9750bb33133c8a4a9c8f22b54dd7ac7725484ce74c")]
+    public void A_seeded_headless_run_of_the_program_writes_the_log_it_always_wrote(string args, int lines, string digest)
+    {
+        var run = Run(args.Split(' '), display: null);
+        Assert.True(run.Code == 0, run.ToString());
+        var log = run.Out.Replace(dir.File("config"), "CONFIG", StringComparison.Ordinal).TrimEnd('\n').Split('\n');
+        var got = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(string.Join("\n", log))));
+        Assert.True((log.Length, got) == (lines, digest), $"{log.Length} lines, digest {got}\n" + string.Join("\n", log.TakeLast(15)));
+    }
+
     [Fact]
     public void Headless_runs_with_no_display_at_all_and_stops_on_game_time()
     {
@@ -144,6 +158,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--headless --seed many", null, 1, "many")]
     [InlineData("--quit-after 1", null, 3, "no display")]
     [InlineData("--headless --quit-after 1", "OSTRIVANE_Web__MaxBodyBytes=lots", 2, "Web:MaxBodyBytes")]
+    [InlineData("--headless --quit-after 1", "OSTRIVANE_Window__FrameCap=-5", 2, "Window:FrameCap")]
     [InlineData("--headless --quit-after 1", "OSTRIVANE_Store__DetailsUrl=https://x.test/app", 2, "must contain {id}")]
     [InlineData("--headless --quit-after 1", "OSTRIVANE_Store__SearchUrl=market://search?q={q}", 2, "Store:SearchUrl")]
     [InlineData("--headless --quit-after 1", "OSTRIVANE_Remote__Probe=ftp://127.0.0.1/probe", 2, "setting Remote:Probe")]

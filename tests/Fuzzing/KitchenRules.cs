@@ -21,15 +21,15 @@ public static class KitchenRules
         Rule(places.Distinct().Count() == places.Count, $"customers share a place at {when}: {string.Join(",", places)}");
         Rule(places.All(taken.Contains), $"a customer at a place nobody took at {when}");
 
-        var ovens = engine.FindGameObjectsWithTag("bep").Select(o => o.GetComponent<Bep>()!).ToList();
+        var ovens = engine.FindGameObjectsWithTag(KitchenTags.Oven).Select(o => o.GetComponent<Bep>()!).ToList();
         var held = ovens.Where(o => o.banhTrongBep.IsAlive()).Select(o => o.banhTrongBep!).ToList();
         Rule(held.Distinct().Count() == held.Count, $"one pizza in two ovens at {when}");
-        var inOvens = engine.Objects.Where(o => o.IsAlive() && o.Tag == "banh" && !o.ActiveSelf).ToList();
+        var inOvens = engine.Objects.Where(o => o.IsAlive() && o.Tag == KitchenTags.Pizza && !o.ActiveSelf).ToList();
         Rule(inOvens.All(held.Contains), $"a hidden pizza that no oven holds at {when}");
         Rule(inOvens.All(p => p.GetComponent<Drag>()!.onGoal), $"a hidden pizza not in an oven at {when}");
     }
 
-    private static int Stage(GameObject go) => go.GetComponent<Animator>()!.GetInteger("stage");
+    private static int Stage(GameObject go) => go.GetComponent<Animator>()!.GetInteger(StageParam.Name);
 
     internal static void Rule(bool holds, string broken)
     {

@@ -35,14 +35,14 @@ public class HintTests
 
         // out of the oven: the hint groups go and a pointer marks the customer, where it stands
         k.Tap(oven);
-        var pointer = Assert.Single(k.Engine.FindGameObjectsWithTag("mt"));
+        var pointer = Assert.Single(k.Engine.FindGameObjectsWithTag(KitchenTags.Hint));
         Assert.Equal(guest.Transform.Position, pointer.Transform.Position);
         Assert.Equal([pointer.Name], Visible(k));
 
         k.Carry(pizza, guest.Transform.Position);
         Assert.False(pizza.IsAlive());
         Assert.Empty(Visible(k));
-        Assert.Empty(k.Engine.FindGameObjectsWithTag("mt"));
+        Assert.Empty(k.Engine.FindGameObjectsWithTag(KitchenTags.Hint));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class HintTests
     {
         var hints = k.Engine.Objects.Single(o => o.Name == "Hints").Transform;
         var shown = hints.Children.Select(c => c.GameObject).Where(g => g.ActiveSelf).Select(g => g.Name).ToList();
-        shown.AddRange(k.Engine.FindGameObjectsWithTag("mt").Select(g => g.Name));
+        shown.AddRange(k.Engine.FindGameObjectsWithTag(KitchenTags.Hint).Select(g => g.Name));
         return shown;
     }
 }

@@ -43,13 +43,13 @@ internal sealed class Kitchen
         Host.Step(3);
     }
 
-    public List<GameObject> Pizzas() => [.. Engine.FindGameObjectsWithTag("banh")];
+    public List<GameObject> Pizzas() => [.. Engine.FindGameObjectsWithTag(KitchenTags.Pizza)];
 
-    public GameObject[] Ovens() => Engine.FindGameObjectsWithTag("bep");
+    public GameObject[] Ovens() => Engine.FindGameObjectsWithTag(KitchenTags.Oven);
 
     public List<perGuest> Guests() => Engine.FindObjectsOfType<perGuest>();
 
-    public static int Stage(GameObject go) => go.GetComponent<Animator>()!.GetInteger("stage");
+    public static int Stage(GameObject go) => go.GetComponent<Animator>()!.GetInteger(StageParam.Name);
 
     public int CountLines(string line) => Log.Count(l => l == line);
 
@@ -123,7 +123,7 @@ internal sealed class Kitchen
 
     /// <summary>The speech bubble with the customer's order.</summary>
     public static GameObject Bubble(perGuest guest) =>
-        guest.Transform.Children.Select(c => c.GameObject).Single(c => c.Tag == "say");
+        guest.Transform.Children.Select(c => c.GameObject).Single(c => c.Tag == KitchenTags.Bubble);
 
     /// <summary>Positions that went through the pointer's screen conversion compare within a thousandth.</summary>
     public static readonly IEqualityComparer<Vector3> Near = new NearComparer();

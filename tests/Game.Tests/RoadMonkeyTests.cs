@@ -28,7 +28,7 @@ public class RoadMonkeyTapeTests : IDisposable
     }
 
     // a stand-in fault: the second pizza of a run
-    private static string? SecondPizza(Platform.Engine e) => e.FindGameObjectsWithTag("banh").Length >= 2 ? "two pizzas" : null;
+    private static string? SecondPizza(Platform.Engine e) => e.FindGameObjectsWithTag(KitchenTags.Pizza).Length >= 2 ? "two pizzas" : null;
 
     [Fact]
     public void A_fault_writes_a_tape_that_plays_back_to_the_same_log_and_the_same_fault()

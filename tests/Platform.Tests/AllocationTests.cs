@@ -6,12 +6,27 @@ public sealed class AllocationTests
 {
     private sealed class Busy : Behaviour
     {
-        public int Calls, Beats, Contacts, Updates, Drags, Resumes;
+        public int Calls, Beats, Contacts, Updates, Drags, Resumes, Waits, Found;
+        private readonly WaitForSeconds wait = new(0.1f);
+        private readonly List<GameObject> tagged = new();
+        private readonly List<BoxCollider2D> boxes = new();
 
         public override void Start()
         {
             InvokeRepeating(nameof(Tick), 0.1f, 0.05f);
             StartCoroutine(EveryFrame());
+            StartCoroutine(Waiting());
+        }
+
+        // one wait kept and yielded again with a new length
+        private System.Collections.IEnumerator Waiting()
+        {
+            while (true)
+            {
+                wait.Seconds = Waits % 2 == 0 ? 0.05f : 0.1f;
+                yield return wait;
+                Waits++;
+            }
         }
 
         private System.Collections.IEnumerator EveryFrame()
@@ -24,7 +39,11 @@ public sealed class AllocationTests
         }
 
         public override void OnMouseDrag() => Drags++;
-        public override void Update() => Updates++;
+        public override void Update()
+        {
+            Updates++;
+            Found += Engine.FindGameObjectsWithTagNonAlloc("Player", tagged) + Engine.FindObjectsOfTypeNonAlloc(boxes);
+        }
         public override void LateUpdate() => Transform.LocalEulerAngles += new Vector3(0, 0, 1);
         public override void OnTriggerStay2D(Collider2D other) => Contacts++;
         private void Tick() => Calls++;
@@ -84,6 +103,9 @@ public sealed class AllocationTests
         Assert.Equal(1100, busy.Updates);
         Assert.Equal(1099, held.GetComponent<Busy>()!.Drags);
         Assert.True(busy.Resumes > 1000);
+        // 1100 frames of 1/60 s, waits of 0.05 and 0.1 s in turn
+        Assert.InRange(busy.Waits, 235, 250);
+        Assert.True(busy.Found > 1000);
         Assert.True(host.Engine.FindObjectsOfType<Busy>().Sum(x => x.Contacts) > 0);
         Assert.Equal(1, host.Engine.Tweens.Count);
     }

@@ -70,6 +70,24 @@ public sealed class DrawListTests
         Assert.Equal(["b", "a"], host.Engine.Rendering.DrawList[0].Items.Select(i => i.Renderer.GameObject.Name));
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_draw_list_is_built_only_for_a_renderer_that_reads_it(bool needs, int passes)
+    {
+        var renderer = new Headless.NullRenderer { NeedsDrawList = needs };
+        var engine = new Engine(new EngineServices { Renderer = renderer });
+        engine.RegisterScene("S", e =>
+        {
+            World.MainCamera(e);
+            World.Sprite(e, "s", Vector3.Zero);
+        });
+        engine.LoadSceneImmediately("S");
+        engine.Tick(1f / 60f);
+        Assert.Equal(passes, engine.Rendering.DrawList.Count);
+        Assert.Equal(1, renderer.Frames);
+    }
+
     [Fact]
     public void Changing_objects_while_drawing_is_an_error()
     {

@@ -9,8 +9,8 @@ public sealed class RunByNameTests
     {
         public readonly List<double> Times = new();
         public int Others;
-        private void Tick() => Times.Add(Engine.Clock.Time);
-        private void Other() => Others++;
+        internal void Tick() => Times.Add(Engine.Clock.Time);
+        internal void Other() => Others++;
     }
 
     private static (Platform.Headless.HeadlessHost Host, Caller Caller) Scene()
@@ -61,16 +61,47 @@ public sealed class RunByNameTests
         Assert.False(c.IsInvoking("Other"));
     }
 
-    [Fact]
-    public void A_missing_method_is_logged_once_and_the_frame_goes_on()
+    public static TheoryData<string, bool> MissedCalls => new()
+    {
+        { "Invoke", false }, { "Invoke", true }, { "InvokeRepeating", false }, { "InvokeRepeating", true },
+        { "tween start", false }, { "tween start", true }, { "tween end", false }, { "tween end", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissedCalls))]
+    public void A_call_by_name_that_finds_no_method_is_reported_when_it_is_scheduled(string call, bool rethrow)
     {
         var (host, c) = Scene();
+        host.Engine.RethrowErrors = rethrow;
+        var engine = host.Engine;
+        Action schedule = call switch
+        {
+            "Invoke" => () => c.Invoke("Nowhere", 0.5f),
+            "InvokeRepeating" => () => c.InvokeRepeating("Nowhere", 0.5f, 0.1f),
+            "tween start" => () => engine.Tweens.MoveTo(c.GameObject, Vector3.One, 1f, new TweenOptions { OnStart = "Nowhere" }),
+            _ => () => engine.Tweens.MoveTo(c.GameObject, Vector3.One, 1f, new TweenOptions { OnComplete = "Nowhere" }),
+        };
 
-        c.Invoke("Nowhere", 0f);
-        c.InvokeRepeating("Nowhere", 0f, 0.1f);
+        if (rethrow) Assert.Contains("Nowhere", Assert.Throws<MissingMethodException>(schedule).Message);
+        else schedule();
+        // before any frame, where the mistake was made
+        Assert.Single(host.Log.Lines, l => l.Contains("Nowhere") && l.Contains("\"C\"") || l == "Caller has no method Nowhere to call");
+        host.Engine.RethrowErrors = true;
+        host.RunSeconds(2f);
+        Assert.Single(host.Log.Lines, l => l.Contains("Nowhere"));
+    }
+
+    [Fact]
+    public void Calls_by_name_that_find_their_method_say_nothing_and_a_bad_rate_is_refused()
+    {
+        var (host, c) = Scene();
+        c.Invoke(nameof(Caller.Tick), 0f);
+        host.Engine.Tweens.MoveTo(c.GameObject, Vector3.One, 0.1f, new TweenOptions { OnStart = nameof(Caller.Other), OnComplete = nameof(Caller.Other) });
+        c.SendMessage("Nowhere");
         host.RunSeconds(1f);
 
-        Assert.Single(host.Log.Lines, l => l.Contains("Nowhere"));
+        Assert.Empty(host.Log.Lines);
+        Assert.Equal((1, 2), (c.Times.Count, c.Others));
         Assert.Throws<ArgumentOutOfRangeException>(() => c.InvokeRepeating("Tick", 0f, 0f));
     }
 

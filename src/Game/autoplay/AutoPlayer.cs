@@ -13,6 +13,12 @@ namespace Game.Autoplay;
 internal sealed class AutoPlayer : Behaviour
 {
     private readonly Dictionary<GameObject, (PizzaMode.KEM Kem, PizzaMode.GIAVI Giavi)> plans = new();
+    // kept and refilled, so a decision allocates nothing: the scheduler reads a wait as it is yielded
+    private readonly WaitForSeconds wait = new(0f);
+    private readonly List<UiLabel> labels = new();
+    private readonly List<GameObject> ovens = new(), ovensHolding = new(), pizzas = new(), guests = new(), unbaked = new();
+    private readonly List<perGuest> orders = new();
+    private readonly List<(PizzaMode.KEM, PizzaMode.GIAVI)> claimed = new(), open = new();
     private BotPointer pointer = null!;
     private System.Random pace = new(7);
     private Vector3 hand;
@@ -42,31 +48,37 @@ internal sealed class AutoPlayer : Behaviour
         {
             if (Camera.Main is null)
             {
-                yield return new WaitForSeconds(0.5f);
+                yield return Wait(0.5f);
                 continue;
             }
             var button = NextButton();
             if (button is not null)
             {
                 // a person reads a screen before pressing on it
-                yield return new WaitForSeconds(0.5f + Think());
+                yield return Wait(0.5f + Think());
                 if (button.IsAlive() && button.ActiveInHierarchy) yield return Tap(button.Transform.Position);
-                yield return new WaitForSeconds(0.4f);
+                yield return Wait(0.4f);
                 continue;
             }
             if (Engine.SceneName != "Play" || GUImanager.isWin || Engine.Clock.TimeScale == 0f)
             {
-                yield return new WaitForSeconds(0.3f);
+                yield return Wait(0.3f);
                 continue;
             }
             var step = Decide();
-            if (step is null) yield return new WaitForSeconds(0.2f);
+            if (step is null) yield return Wait(0.2f);
             else
             {
                 yield return step;
-                yield return new WaitForSeconds(Think());
+                yield return Wait(Think());
             }
         }
+    }
+
+    private WaitForSeconds Wait(float seconds)
+    {
+        wait.Seconds = seconds;
+        return wait;
     }
 
     private float Think() => 0.08f + (float)pace.NextDouble() * 0.15f;
@@ -76,7 +88,7 @@ internal sealed class AutoPlayer : Behaviour
     /// <summary>The pressable button whose words come first on the road, if one is on screen.</summary>
     private GameObject? NextButton()
     {
-        var labels = Engine.FindObjectsOfType<UiLabel>();
+        Engine.FindObjectsOfTypeNonAlloc(labels);
         foreach (var words in Road)
         {
             foreach (var label in labels)
@@ -105,7 +117,7 @@ internal sealed class AutoPlayer : Behaviour
     private IEnumerator? Decide()
     {
         var orders = WaitingOrders();
-        var ovens = Engine.FindGameObjectsWithTag("bep");
+        Engine.FindGameObjectsWithTagNonAlloc(KitchenTags.Oven, ovens);
 
         // a pizza taken out of the oven: serve it or throw it away
         foreach (var pizza in Pizzas())
@@ -120,7 +132,7 @@ internal sealed class AutoPlayer : Behaviour
 
         foreach (var oven in ovens)
         {
-            if (oven.GetComponent<Animator>()?.GetInteger("stage") == 3 && oven.GetComponent<Bep>()?.banhTrongBep.IsAlive() == true)
+            if (oven.GetComponent<Animator>()?.GetInteger(StageParam.Name) == 3 && oven.GetComponent<Bep>()?.banhTrongBep.IsAlive() == true)
                 return Tap(oven.Transform.Position);
         }
 
@@ -145,12 +157,12 @@ internal sealed class AutoPlayer : Behaviour
                 uncovered.RemoveAt(0);
                 plans[pizza] = plan;
             }
-            if (stage == 0) return Topping(pizza, "CreamSpoon_" + CreamName(plan.Kem));
-            return Topping(pizza, "SeasoningSpoon_" + (plan.Giavi == PizzaMode.GIAVI.YELLOW ? "yellow" : "white"));
+            if (stage == 0) return Topping(pizza, CreamSpoon(plan.Kem));
+            return Topping(pizza, plan.Giavi == PizzaMode.GIAVI.YELLOW ? "SeasoningSpoon_yellow" : "SeasoningSpoon_white");
         }
 
         // a fresh base when an order still waits for one
-        if (uncovered.Count > 0 && CountUnbaked() < 2)
+        if (uncovered.Count > 0 && Unbaked().Count < 2)
         {
             var station = Engine.Find("DoughStation");
             if (station is not null) return Tap(station.Transform.Position + new Vector3(-0.9f, 0.1f, 0f));
@@ -158,17 +170,19 @@ internal sealed class AutoPlayer : Behaviour
         return null;
     }
 
-    private static string CreamName(PizzaMode.KEM kem) => kem switch
+    private static string CreamSpoon(PizzaMode.KEM kem) => kem switch
     {
-        PizzaMode.KEM.WHITE => "white",
-        PizzaMode.KEM.RED => "red",
-        _ => "yellow",
+        PizzaMode.KEM.WHITE => "CreamSpoon_white",
+        PizzaMode.KEM.RED => "CreamSpoon_red",
+        _ => "CreamSpoon_yellow",
     };
 
     private List<perGuest> WaitingOrders()
     {
-        var list = new List<perGuest>();
-        foreach (var g in Engine.FindGameObjectsWithTag("guest"))
+        var list = orders;
+        list.Clear();
+        Engine.FindGameObjectsWithTagNonAlloc(KitchenTags.Guest, guests);
+        foreach (var g in guests)
         {
             var guest = g.GetComponent<perGuest>();
             if (guest is null || guest.TakedCake) continue;
@@ -183,14 +197,14 @@ internal sealed class AutoPlayer : Behaviour
     private static GameObject? BubbleOf(GameObject guest)
     {
         foreach (var child in guest.Transform.Children)
-            if (child.GameObject.Tag == "say") return child.GameObject;
+            if (child.GameObject.Tag == KitchenTags.Bubble) return child.GameObject;
         return null;
     }
 
     /// <summary>Orders with no pizza on its way to them, oldest first.</summary>
     private List<(PizzaMode.KEM, PizzaMode.GIAVI)> Uncovered(List<perGuest> orders)
     {
-        var claimed = new List<(PizzaMode.KEM, PizzaMode.GIAVI)>();
+        claimed.Clear();
         foreach (var pizza in Pizzas())
         {
             if (!pizza.IsAlive()) continue;
@@ -203,14 +217,15 @@ internal sealed class AutoPlayer : Behaviour
             }
         }
         // a pizza in an oven is out of sight but still on its way
-        foreach (var oven in Engine.FindGameObjectsWithTag("bep"))
+        Engine.FindGameObjectsWithTagNonAlloc(KitchenTags.Oven, ovensHolding);
+        foreach (var oven in ovensHolding)
         {
             var inside = oven.GetComponent<Bep>()?.banhTrongBep;
             if (!inside.IsAlive() || inside.ActiveInHierarchy) continue;
             var m = inside.GetComponent<PizzaMode>();
             if (m is not null) claimed.Add((m.mykem, m.mygiavi));
         }
-        var open = new List<(PizzaMode.KEM, PizzaMode.GIAVI)>();
+        open.Clear();
         foreach (var o in orders)
         {
             var want = (o.myKem, o.myGiavi);
@@ -226,38 +241,38 @@ internal sealed class AutoPlayer : Behaviour
         return null;
     }
 
-    private GameObject? FreeOven(GameObject[] ovens)
+    private static GameObject? FreeOven(List<GameObject> ovens)
     {
         foreach (var oven in ovens)
         {
             var bep = oven.GetComponent<Bep>();
-            var stage = oven.GetComponent<Animator>()?.GetInteger("stage") ?? 0;
+            var stage = oven.GetComponent<Animator>()?.GetInteger(StageParam.Name) ?? 0;
             if (bep is not null && !bep.banhTrongBep.IsAlive() && stage is 0 or 1) return oven;
         }
         return null;
     }
 
-    private GameObject[] Pizzas() => Engine.FindGameObjectsWithTag("banh");
-
-    private IEnumerable<GameObject> Unbaked()
+    private List<GameObject> Pizzas()
     {
+        Engine.FindGameObjectsWithTagNonAlloc(KitchenTags.Pizza, pizzas);
+        return pizzas;
+    }
+
+    /// <summary>The pizzas on the board not yet baked; read before the caller acts, as the board changes only then.</summary>
+    private List<GameObject> Unbaked()
+    {
+        unbaked.Clear();
         var group = Engine.Find("PizzaGroup");
-        if (group is null) yield break;
+        if (group is null) return unbaked;
         for (var i = 0; i < group.Transform.ChildCount; i++)
         {
             var p = group.Transform.GetChild(i).GameObject;
-            if (p.IsAlive() && p.ActiveInHierarchy && Stage(p) is >= 0 and <= 2) yield return p;
+            if (p.IsAlive() && p.ActiveInHierarchy && Stage(p) is >= 0 and <= 2) unbaked.Add(p);
         }
+        return unbaked;
     }
 
-    private int CountUnbaked()
-    {
-        var n = 0;
-        foreach (var _ in Unbaked()) n++;
-        return n;
-    }
-
-    private static int Stage(GameObject pizza) => pizza.GetComponent<Animator>()?.GetInteger("stage") ?? -1;
+    private static int Stage(GameObject pizza) => pizza.GetComponent<Animator>()?.GetInteger(StageParam.Name) ?? -1;
 
     // ---- gestures ----
 
@@ -266,11 +281,11 @@ internal sealed class AutoPlayer : Behaviour
         var spoon = Engine.Find(spoonName);
         if (spoon is null) yield break;
         yield return Tap(spoon.Transform.Position);
-        yield return new WaitForSeconds(Think());
+        yield return Wait(Think());
         if (!pizza.IsAlive()) yield break;
         yield return Tap(pizza.Transform.Position);
         // let the topping's little animation finish before the next press
-        yield return new WaitForSeconds(0.35f);
+        yield return Wait(0.35f);
     }
 
     private IEnumerator Tap(Vector3 at)
@@ -290,10 +305,10 @@ internal sealed class AutoPlayer : Behaviour
         yield return null;
         yield return null;
         yield return MoveTo(to, 0.45f);
-        yield return new WaitForSeconds(0.1f);
+        yield return Wait(0.1f);
         pointer.PointerHeld = false;
         yield return null;
-        yield return new WaitForSeconds(0.6f);
+        yield return Wait(0.6f);
     }
 
     private IEnumerator MoveTo(Vector3 world, float seconds = 0f)

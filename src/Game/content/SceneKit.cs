@@ -58,8 +58,8 @@ internal static class SceneKit
     /// <summary>A state machine with one state per value of "stage", each playing its clip (the clip's name names the state).</summary>
     public static AnimatorController ByStage(string name, params (int Stage, AnimationClip Clip)[] states)
     {
-        var c = new AnimatorController(name).Parameter("stage");
-        foreach (var (stage, clip) in states) c.When(c.State(clip.Name, clip), "stage", ConditionMode.Equals, stage);
+        var c = new AnimatorController(name).Parameter(StageParam.Name);
+        foreach (var (stage, clip) in states) c.When(c.State(clip.Name, clip), StageParam.Name, ConditionMode.Equals, stage);
         return c;
     }
 

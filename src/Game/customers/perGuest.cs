@@ -31,7 +31,7 @@ public class perGuest : Behaviour
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].GameObject.Tag != "say") continue;
+            if (children[i].GameObject.Tag != KitchenTags.Bubble) continue;
             say = children[i].GameObject.GetComponent<SpriteRenderer>();
             break;
         }
@@ -119,10 +119,10 @@ public class perGuest : Behaviour
     public override void OnTriggerEnter2D(Collider2D other)
     {
         // a pizza already taken by another customer this step is gone, even if it still touches
-        if (takedCake || other.GameObject.Tag != "banh" || other.GameObject.IsDestroyRequested) return;
+        if (takedCake || other.GameObject.Tag != KitchenTags.Pizza || other.GameObject.IsDestroyRequested) return;
         Engine.Log.Write("Oh Banh");
         var pizzaAni = other.GameObject.GetComponent<Animator>();
-        if (pizzaAni is null || pizzaAni.GetInteger("stage") != 3) return;
+        if (pizzaAni is null || pizzaAni.GetInteger(StageParam.Name) != 3) return;
         var pizza = other.GameObject.GetComponent<PizzaMode>();
         if (pizza is null) return;
         var matches = checkCake(pizza);
@@ -168,5 +168,5 @@ public class perGuest : Behaviour
         }
     }
 
-    private void SetStage(int stage) => myAni?.SetInteger("stage", stage);
+    private void SetStage(int stage) => myAni?.SetInteger(StageParam.Name, stage);
 }

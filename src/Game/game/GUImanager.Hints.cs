@@ -14,7 +14,7 @@ public partial class GUImanager
         }
         var engine = Engine.Current;
         if (engine is null) return;
-        foreach (var mt in engine.FindGameObjectsWithTag("mt")) mt.SetActive(false);
+        foreach (var mt in engine.FindGameObjectsWithTag(KitchenTags.Hint)) mt.SetActive(false);
     }
 
     public static void showHintKem() => Show(hintKem);
@@ -36,7 +36,7 @@ public partial class GUImanager
     {
         HideHint();
         var engine = Engine.Current;
-        var guest = engine?.FindWithTag("guest");
+        var guest = engine?.FindWithTag(KitchenTags.Guest);
         if (engine is null || guest is null || !hintSample.IsAlive()) return;
         engine.Instantiate(hintSample, guest.Transform.Position, System.Numerics.Vector3.Zero);
     }

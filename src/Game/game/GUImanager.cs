@@ -145,6 +145,6 @@ public partial class GUImanager : Behaviour
         }
         if (isWin) return;
         isWin = true;
-        Invoke("showDialogLose", 1f);
+        Invoke(nameof(showDialogLose), 1f);
     }
 }

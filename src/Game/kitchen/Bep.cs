@@ -14,7 +14,7 @@ public class Bep : Behaviour
     /// <summary>The pizza in the oven; the oven is free again only once that pizza has been destroyed.</summary>
     public GameObject? banhTrongBep;
 
-    private const string PizzaTag = "banh";
+    private const string PizzaTag = KitchenTags.Pizza;
     /// <summary>A handed-back pizza is drawn in front of the oven.</summary>
     private const float HandBackDepth = -2f;
 

@@ -24,7 +24,7 @@ public class Drag : Behaviour
     private Vector3 dropPotision;
     private Bounds dropBounds;
 
-    private const string UnbakedTag = "bep";
+    private const string UnbakedTag = KitchenTags.Oven;
     private Collider2D? box;
     private Animator? ani;
 

@@ -12,7 +12,7 @@ public class thungrac : Behaviour
 {
     public AudioClip? _au;
 
-    private const string PizzaTag = "banh";
+    private const string PizzaTag = KitchenTags.Pizza;
     private Collider2D? box;
     // a pizza binned this frame still reports contacts until the frame ends; it goes, and sounds, once
     private GameObject? thrown;

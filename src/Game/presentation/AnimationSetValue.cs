@@ -20,9 +20,9 @@ public class AnimationSetValue : Behaviour
 
     public void setIntValue(string key, int value) => Ani?.SetInteger(key, value);
 
-    public void setStageValue(int value) => Ani?.SetInteger("stage", value);
+    public void setStageValue(int value) => Ani?.SetInteger(StageParam.Name, value);
 
-    public void setManuelStageValue() => Ani?.SetInteger("stage", nextStepID);
+    public void setManuelStageValue() => Ani?.SetInteger(StageParam.Name, nextStepID);
 
     public void Disable()
     {

@@ -18,6 +18,9 @@ public sealed class RaylibRenderer : IRenderBackend
     private readonly FontSet font;
     private readonly ILog log;
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private readonly List<(Texture Texture, SvgArt Art)> unrastered = new();
+    private readonly List<(int Width, int Height, byte[] Chain, int Levels)?> rastered = new();
+    private readonly Dictionary<UiLabel, OutlinedLabel> outlines = new();
     private int width, height;
     private float left, bottom, unitX, unitY;
     private bool premultiplied;
@@ -30,6 +33,9 @@ public sealed class RaylibRenderer : IRenderBackend
         this.log = log;
     }
 
+    /// <summary>When set, every clear, quad and line of text of the frames drawn is added to it (the bench's reference loop replays it).</summary>
+    public DrawRecording? Recording { get; set; }
+
     /// <summary>The scale SVG art is rasterised at now (1 = its declared size).</summary>
     public float ArtScale { get; private set; } = 1f;
 
@@ -40,7 +46,9 @@ public sealed class RaylibRenderer : IRenderBackend
         height = Raylib.GetScreenHeight();
         Rlgl.DisableBackfaceCulling();
         ArtScale = ChooseArtScale(list);
-        Raylib.ClearBackground(RlColor.Black);
+        RasterizeAhead(list);
+        // the first camera's own clear covers the window: a black one under it would only cost a full-screen fill
+        if (list.Count == 0 || !list[0].Camera.ClearsColor) Clear(RlColor.Black);
         for (var i = 0; i < list.Count; i++)
         {
             var pass = list[i];
@@ -48,8 +56,8 @@ public sealed class RaylibRenderer : IRenderBackend
             if (cam.ClearsColor)
             {
                 // a clear is immediate; what earlier passes queued must reach the screen first
-                Rlgl.DrawRenderBatchActive();
-                Raylib.ClearBackground(ToRaylib(cam.Background));
+                if (i > 0) Rlgl.DrawRenderBatchActive();
+                Clear(ToRaylib(cam.Background));
             }
             SetView(cam);
             foreach (var item in pass.Items)
@@ -91,6 +99,60 @@ public sealed class RaylibRenderer : IRenderBackend
         Quad(gpu, new Vector2(x, y), new Vector2(x, y + texture.Height * k), new Vector2(x + texture.Width * k, y + texture.Height * k), new Vector2(x + texture.Width * k, y),
             0, 0, 1, 1, RlColor.White);
         SetPremultiplied(false);
+    }
+
+    /// <summary>
+    /// The art this frame shows that has no raster at the current scale yet, drawn on every core at once (the first
+    /// frame shows most of the game's art); the uploads stay on this thread, which owns the GL context.
+    /// </summary>
+    private void RasterizeAhead(DrawList list)
+    {
+        unrastered.Clear();
+        for (var i = 0; i < list.Count; i++)
+        {
+            foreach (var item in list[i].Items)
+            {
+                var texture = item.Renderer switch
+                {
+                    SpriteRenderer s => s.Sprite?.Texture,
+                    ParticleEmitter p => p.Sprite?.Texture,
+                    _ => null,
+                };
+                if (texture?.Handle is not SvgArt art || art.Failed || (art.Gpu is not null && art.GpuScale == ArtScale)) continue;
+                var known = false;
+                foreach (var u in unrastered) known |= ReferenceEquals(u.Art, art);
+                if (!known) unrastered.Add((texture, art));
+            }
+        }
+        if (unrastered.Count < 2) return;
+        rastered.Clear();
+        for (var i = 0; i < unrastered.Count; i++) rastered.Add(null);
+        var scale = ArtScale;
+        Parallel.For(0, unrastered.Count, i =>
+        {
+            var (texture, art) = unrastered[i];
+            try
+            {
+                var pixels = SvgRasterizer.Rasterize(art.Path, texture.Width, texture.Height, scale);
+                var (chain, levels) = GpuTexture.MakeChain(pixels);
+                rastered[i] = (pixels.Width, pixels.Height, chain, levels);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // left for Resolve, which tries again on this thread and reports what went wrong
+            }
+        });
+        for (var i = 0; i < unrastered.Count; i++)
+        {
+            if (rastered[i] is not { } r || GpuTexture.UploadChain(r.Width, r.Height, r.Chain, r.Levels) is not { } gpu) continue;
+            var art = unrastered[i].Art;
+            art.Gpu?.Unload();
+            art.Gpu = gpu;
+            art.GpuScale = scale;
+        }
+        rastered.Clear();
+        // the rasters are large garbage the GC would keep for a long while in a game that allocates so little
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private float ChooseArtScale(DrawList list)
@@ -155,34 +217,124 @@ public sealed class RaylibRenderer : IRenderBackend
         var stretch = unitX * MathF.Abs(scale.X) / (unitY * MathF.Abs(scale.Y));
         var at = ToScreen(l.Transform.Position);
         var spacing = px * 0.02f;
-        var lines = l.Text.Split('\n');
-        var top = -lines.Length * px / 2;
         var color = ToRaylib(l.Color);
-        var outline = l.Outline.A > 0 ? ToRaylib(l.Outline with { A = l.Outline.A * l.Color.A }) : default;
-        var thickness = MathF.Max(1f, px * 0.06f);
-        SetPremultiplied(false);
+        // an outlined label is drawn once into a texture of its own, and that is drawn each frame: nine passes of
+        // its glyphs a frame cost a software rasteriser more than the whole kitchen's sprites
+        var cached = l.Outline.A > 0 ? Outlined(l, px, spacing, color) : null;
+        var lines = cached?.Lines ?? l.Text.Split('\n');
+        var top = -lines.Length * px / 2;
         Rlgl.PushMatrix();
         Rlgl.Translatef(at.X, at.Y, 0);
         Rlgl.Rotatef(-l.Transform.EulerAngles.Z, 0, 0, 1);
         Rlgl.Scalef(stretch, 1, 1);
+        if (cached is not null)
+        {
+            SetPremultiplied(true);
+            var x0 = AlignedLeft(l.Alignment, cached.TextWidth) - cached.Pad;
+            var y0 = top - cached.Pad;
+            var (w, h) = (cached.Target.Texture.Width, cached.Target.Texture.Height);
+            // a render texture is stored bottom row first
+            Quad(cached.Target.Texture.Id, new Vector2(x0, y0), new Vector2(x0, y0 + h), new Vector2(x0 + w, y0 + h), new Vector2(x0 + w, y0), 0, 1, 1, 0, RlColor.White, record: false);
+        }
+        else SetPremultiplied(false);
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i].TrimEnd('\r');
             if (line.Length == 0) continue;
-            var w = Raylib.MeasureTextEx(font.Font, line, px, spacing).X;
-            var x = l.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -w, _ => -w / 2 };
-            var pos = new Vector2(x, top + i * px);
-            if (l.Outline.A > 0)
+            var w = cached?.Widths[i] ?? Raylib.MeasureTextEx(font.Font, line, px, spacing).X;
+            var pos = new Vector2(AlignedLeft(l.Alignment, w), top + i * px);
+            if (cached is null) Raylib.DrawTextEx(font.Font, line, pos, px, spacing, color);
+            Recording?.Steps.Add(new DrawRecording.Step(DrawRecording.StepKind.Text, 0, at, pos, default, default, default, color, false, line, px, spacing, -l.Transform.EulerAngles.Z, stretch));
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private static float AlignedLeft(TextAlignment alignment, float width) =>
+        alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -width, _ => -width / 2 };
+
+    /// <summary>The label's outlined text in its own texture, drawn again only when its words, size or colours change.</summary>
+    private OutlinedLabel Outlined(UiLabel l, float px, float spacing, RlColor color)
+    {
+        var outline = ToRaylib(l.Outline with { A = l.Outline.A * l.Color.A });
+        if (outlines.TryGetValue(l, out var cached) && cached.Text == l.Text && cached.Px == px && cached.Color.Equals(color) && cached.Outline.Equals(outline)
+            && cached.Alignment == l.Alignment)
+            return cached;
+        if (cached is null)
+        {
+            Prune();
+            cached = new OutlinedLabel();
+            outlines[l] = cached;
+        }
+        cached.Text = l.Text;
+        cached.Px = px;
+        cached.Color = color;
+        cached.Outline = outline;
+        cached.Alignment = l.Alignment;
+        cached.Lines = l.Text.Split('\n');
+        cached.Widths = new float[cached.Lines.Length];
+        var thickness = MathF.Max(1f, px * 0.06f);
+        var widest = 0f;
+        for (var i = 0; i < cached.Lines.Length; i++)
+        {
+            var line = cached.Lines[i].TrimEnd('\r');
+            cached.Widths[i] = line.Length == 0 ? 0 : Raylib.MeasureTextEx(font.Font, line, px, spacing).X;
+            widest = MathF.Max(widest, cached.Widths[i]);
+        }
+        cached.TextWidth = widest;
+        cached.Pad = MathF.Ceiling(thickness) + 2;
+        var w = Math.Max(1, (int)MathF.Ceiling(widest + 2 * cached.Pad));
+        var h = Math.Max(1, (int)MathF.Ceiling(cached.Lines.Length * px + 2 * cached.Pad));
+        if (!cached.Loaded || cached.Target.Texture.Width != w || cached.Target.Texture.Height != h)
+        {
+            if (cached.Loaded) Raylib.UnloadRenderTexture(cached.Target);
+            cached.Target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(cached.Target.Texture, TextureFilter.Bilinear);
+            cached.Loaded = true;
+        }
+
+        SetPremultiplied(false);
+        Raylib.BeginTextureMode(cached.Target);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        // straight-alpha glyphs onto a clear texture, kept premultiplied so the texture blends as the art does
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        for (var i = 0; i < cached.Lines.Length; i++)
+        {
+            var line = cached.Lines[i].TrimEnd('\r');
+            if (line.Length == 0) continue;
+            var pos = new Vector2(cached.Pad + AlignedLeft(l.Alignment, cached.Widths[i]) - AlignedLeft(l.Alignment, widest), cached.Pad + i * px);
+            for (var k = 0; k < 8; k++)
             {
-                for (var k = 0; k < 8; k++)
-                {
-                    var a = k * MathF.PI / 4;
-                    Raylib.DrawTextEx(font.Font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness, px, spacing, outline);
-                }
+                var a = k * MathF.PI / 4;
+                Raylib.DrawTextEx(font.Font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness, px, spacing, outline);
             }
             Raylib.DrawTextEx(font.Font, line, pos, px, spacing, color);
         }
-        Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        return cached;
+    }
+
+    private void Prune()
+    {
+        foreach (var (label, cached) in outlines)
+        {
+            if (!label.IsDestroyed) continue;
+            if (cached.Loaded) Raylib.UnloadRenderTexture(cached.Target);
+            outlines.Remove(label);
+        }
+    }
+
+    private sealed class OutlinedLabel
+    {
+        public string Text = "";
+        public float Px, TextWidth, Pad;
+        public RlColor Color, Outline;
+        public TextAlignment Alignment;
+        public string[] Lines = [];
+        public float[] Widths = [];
+        public RenderTexture2D Target;
+        public bool Loaded;
     }
 
     private void DrawParticles(ParticleEmitter e)
@@ -207,7 +359,12 @@ public sealed class RaylibRenderer : IRenderBackend
                 Quad(gpu, at + new Vector2(-hw, -hh), at + new Vector2(-hw, hh), at + new Vector2(hw, hh), at + new Vector2(hw, -hh),
                     s.Rect.X / tex.Width, 1 - s.Rect.YMax / tex.Height, s.Rect.XMax / tex.Width, 1 - s.Rect.Y / tex.Height, Premultiply(c));
             }
-            else Raylib.DrawCircleV(at, MathF.Max(0.75f, p.Size * unitY / 2), ToRaylib(c));
+            else
+            {
+                var radius = MathF.Max(0.75f, p.Size * unitY / 2);
+                Raylib.DrawCircleV(at, radius, ToRaylib(c));
+                Recording?.Steps.Add(new DrawRecording.Step(DrawRecording.StepKind.Circle, 0, at, default, default, default, default, ToRaylib(c), false, null, radius, 0, 0, 0));
+            }
         }
     }
 
@@ -260,9 +417,21 @@ public sealed class RaylibRenderer : IRenderBackend
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private static void Quad(GpuTexture gpu, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, float u0, float v0, float u1, float v1, RlColor tint)
+    private void Clear(RlColor color)
     {
-        Rlgl.SetTexture(gpu.Texture.Id);
+        Raylib.ClearBackground(color);
+        Recording?.Steps.Add(new DrawRecording.Step(DrawRecording.StepKind.Clear, 0, default, default, default, default, default, color, false, null, 0, 0, 0, 0));
+    }
+
+    private void Quad(GpuTexture gpu, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, float u0, float v0, float u1, float v1, RlColor tint) =>
+        Quad(gpu.Texture.Id, topLeft, bottomLeft, bottomRight, topRight, u0, v0, u1, v1, tint, record: true);
+
+    private void Quad(uint texture, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, float u0, float v0, float u1, float v1, RlColor tint, bool record)
+    {
+        // quads in a row on one texture share the batch's draw call; a full batch is drawn before the texture is
+        // set, so a flush never leaves a quad on the default texture
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
@@ -270,7 +439,7 @@ public sealed class RaylibRenderer : IRenderBackend
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(topRight.X, topRight.Y);
         Rlgl.End();
-        Rlgl.SetTexture(0);
+        if (record) Recording?.Steps.Add(new DrawRecording.Step(DrawRecording.StepKind.Quad, texture, topLeft, bottomLeft, bottomRight, topRight, new Vector4(u0, v0, u1, v1), tint, premultiplied, null, 0, 0, 0, 0));
     }
 
     private void SetPremultiplied(bool on)

@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace Platform;
 
-/// <summary>What a keyframe track drives.</summary>
-public enum AnimatedProperty
-{
-    /// <summary>The sprite of the target's <see cref="SpriteRenderer"/> (stepped).</summary>
-    Sprite,
-    /// <summary>The target's active flag (stepped).</summary>
-    Active,
-    /// <summary>The target's local scale (linear).</summary>
-    Scale,
-    /// <summary>The target's local position (linear).</summary>
-    Position,
-}
-
 /// <summary>A keyframed clip: length, loop, tracks on the object or named descendants, and events sent by name.</summary>
 public sealed class AnimationClip(string name, float length, bool loop)
 {

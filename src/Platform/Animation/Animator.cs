@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform;
 
@@ -50,6 +51,7 @@ public sealed class Animator : Behaviour
     internal override void OnAttachedLive() => Engine.Rendering.Add(this);
     internal override void OnRemovedLive() => Engine.Rendering.Remove(this);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         if (Controller is null || Controller.States.Count == 0 || dt <= 0f) return;
@@ -134,6 +136,7 @@ public sealed class Animator : Behaviour
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sample(float t)
     {
         var tracks = current!.Clip.Tracks;

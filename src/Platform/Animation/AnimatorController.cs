@@ -1,36 +1,5 @@
 namespace Platform;
 
-/// <summary>How a condition compares a parameter.</summary>
-public enum ConditionMode
-{
-    /// <summary>parameter == value</summary>
-    Equals,
-    /// <summary>parameter != value</summary>
-    NotEqual,
-    /// <summary>parameter &gt; value</summary>
-    Greater,
-    /// <summary>parameter &lt; value</summary>
-    Less,
-}
-
-/// <summary>A state: a clip entered when all its conditions hold.</summary>
-public sealed class AnimatorState
-{
-    internal AnimatorState(string name, AnimationClip clip)
-    {
-        Name = name;
-        Clip = clip;
-    }
-
-    /// <summary>The state's name.</summary>
-    public string Name { get; }
-    /// <summary>Its clip.</summary>
-    public AnimationClip Clip { get; }
-    /// <summary>Speed multiplier of this state.</summary>
-    public float Speed { get; set; } = 1f;
-    internal List<(int Parameter, ConditionMode Mode, int Value)> Conditions { get; } = new();
-}
-
 /// <summary>
 /// A state machine built in code: integer parameters and states chosen by conditions on them.
 /// Each frame the first state (in the order added) whose conditions all hold becomes current when it is not already;

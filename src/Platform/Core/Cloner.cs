@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Platform;
@@ -21,6 +22,7 @@ internal static class Cloner
         return root;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
     private static GameObject CopyTree(Engine engine, GameObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map, bool isRoot)
     {
         var dst = engine.NewClone(isRoot ? src.Name + "(Clone)" : src.Name);
@@ -50,9 +52,20 @@ internal static class Cloner
     private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
     {
         foreach (var f in FieldsOf(src.GetType()))
-            f.SetValue(dst, Remap(f.GetValue(src), map));
+        {
+            var value = f.GetValue(src);
+            // the copy's own field initializer made it a fresh list: fill that one rather than make another by reflection
+            if (value is IList from && f.GetValue(dst) is IList own && !ReferenceEquals(from, own) && own.GetType() == from.GetType() && !own.IsReadOnly && !own.IsFixedSize)
+            {
+                own.Clear();
+                foreach (var item in from) own.Add(Remap(item, map));
+                continue;
+            }
+            f.SetValue(dst, Remap(value, map));
+        }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "a list that is not a field's own fresh one; List<T> keeps its constructors as it is used with them")]
     private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
     {
         switch (value)
@@ -67,7 +80,8 @@ internal static class Cloner
                 return value;
             case Array array:
             {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                // a clone has the element type without asking reflection for it
+                var copy = (Array)array.Clone();
                 for (var i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
                 return copy;
             }
@@ -82,7 +96,11 @@ internal static class Cloner
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, FieldsOfUncached);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
+    private static FieldInfo[] FieldsOfUncached(Type t)
     {
         var fields = new List<FieldInfo>();
         for (var k = t; k is not null && k != typeof(Behaviour) && k != typeof(Component); k = k.BaseType)
@@ -94,5 +112,5 @@ internal static class Cloner
             }
         }
         return fields.ToArray();
-    });
+    }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform;
 
 public sealed partial class Engine
@@ -16,11 +18,13 @@ public sealed partial class Engine
     /// <item>Timed routines and calls scheduled by name that are due.</item>
     /// <item>Tweens; then animation state machines (clip time, events); then particles, trails and delayed sounds.</item>
     /// <item>LateUpdate; then deferred destroys; then a requested scene load.</item>
-    /// <item>Draw: the draw list is built and handed to the backend.</item>
+    /// <item>Draw: the draw list is built when the backend will read it, and handed to the backend.</item>
     /// </list>
     /// With TimeScale 0 the clock, fixed steps, timed calls, tweens and animations stand still (tweens and calls asked for on the real
     /// clock go on); Update and pointer events still run.
     /// </summary>
+    // the frame and its inner loops run thousands of times a second: optimised from the first call, not after tiering
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tick(float realDeltaTime)
     {
         Current = this;
@@ -49,10 +53,10 @@ public sealed partial class Engine
         Pointer.Dispatch();
 
         // 6
-        for (var i = 0; i < behaviours.Count; i++)
+        for (var i = 0; i < registry.Updaters.Count; i++)
         {
-            var b = behaviours[i];
-            if (b.Started && b.Hooks.Has(HookSet.Update) && !b.IsDestroyed && b.IsActiveAndEnabled) Guard(b, static x => x.Update());
+            var b = registry.Updaters[i];
+            if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) Guard(b, static x => x.Update());
         }
 
         // 7
@@ -64,10 +68,10 @@ public sealed partial class Engine
         Audio.Step(Clock.DeltaTime);
 
         // 9
-        for (var i = 0; i < behaviours.Count; i++)
+        for (var i = 0; i < registry.LateUpdaters.Count; i++)
         {
-            var b = behaviours[i];
-            if (b.Started && b.Hooks.Has(HookSet.LateUpdate) && !b.IsDestroyed && b.IsActiveAndEnabled) Guard(b, static x => x.LateUpdate());
+            var b = registry.LateUpdaters[i];
+            if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) Guard(b, static x => x.LateUpdate());
         }
         ProcessDelayedDestroys();
         ProcessDestroys();
@@ -81,7 +85,7 @@ public sealed partial class Engine
         drawing = true;
         try
         {
-            Rendering.BuildDrawList();
+            if (Services.Renderer.NeedsDrawList) Rendering.BuildDrawList();
             Services.Renderer.Render(this, Rendering.DrawList);
         }
         finally
@@ -94,13 +98,13 @@ public sealed partial class Engine
     private void RunStarts()
     {
         // index loop: a Start may create objects whose Start also runs this frame
-        for (var i = 0; i < startQueue.Count; i++)
+        for (var i = 0; i < registry.StartQueue.Count; i++)
         {
-            var b = startQueue[i];
+            var b = registry.StartQueue[i];
             if (b.Started || b.IsDestroyed || !b.IsActiveAndEnabled) continue;
             b.Started = true;
             if (b.Hooks.Has(HookSet.Start)) Guard(b, static x => x.Start());
         }
-        startQueue.RemoveAll(static b => b.Started || b.IsDestroyed);
+        registry.RemoveStarted();
     }
 }

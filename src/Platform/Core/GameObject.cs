@@ -8,6 +8,9 @@ public sealed class GameObject : EngineObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    // the walk up the parents, kept until the engine's hierarchy changes anywhere (a show, a hide, a new parent)
+    private bool activeInHierarchy;
+    private int activeVersion = -1;
 
     internal GameObject(Engine engine, string name, bool template)
     {
@@ -54,9 +57,13 @@ public sealed class GameObject : EngineObject
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject.activeSelf) return false;
-            return true;
+            var version = Engine.HierarchyVersion;
+            if (activeVersion == version) return activeInHierarchy;
+            var active = true;
+            for (var t = Transform; t is not null && active; t = t.Parent) active = t.GameObject.activeSelf;
+            activeInHierarchy = active;
+            activeVersion = version;
+            return active;
         }
     }
 
@@ -70,10 +77,12 @@ public sealed class GameObject : EngineObject
         if (!Live || IsDestroyed)
         {
             activeSelf = value;
+            Engine.HierarchyChanged();
             return;
         }
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        Engine.HierarchyChanged();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive) Engine.OnActiveChanged(this, isActive);
     }

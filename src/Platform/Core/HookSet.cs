@@ -52,6 +52,7 @@ internal static class HookSets
 
     public static bool Has(this HookSet set, HookSet flag) => (set & flag) != 0;
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
     private static HookSet Compute(Type type)
     {
         var set = HookSet.None;

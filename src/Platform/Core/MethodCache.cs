@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -16,12 +18,25 @@ internal static class MethodCache
 
     private static readonly MethodInfo WrapOne = typeof(MethodCache).GetMethod(nameof(MakeOne), BindingFlags.NonPublic | BindingFlags.Static)!;
 
+    // a native build makes generic code ahead of time: these instantiations give it the shared code that
+    // MakeGenericMethod needs at run time for any behaviour type, one per argument type a message may carry
+    internal static readonly Delegate[] NativeTemplates =
+    [
+        MakeZeroTyped<Component>, MakeOne<Component, object>, MakeOne<Component, int>, MakeOne<Component, float>,
+        MakeOne<Component, bool>, MakeOne<Component, double>, MakeOne<Component, long>, MakeOne<Component, Vector2>,
+        MakeOne<Component, Vector3>, MakeOne<Component, Color>,
+    ];
+
     /// <summary>An unbound call: target, argument.</summary>
     public delegate void Invoker(object target, object? arg);
 
     /// <summary>The invoker for <paramref name="name"/> on <paramref name="type"/>, or null when the type has none.</summary>
     public static Invoker? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key => Resolve(key.Item1, key.Item2));
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "the generic methods are ours, with no annotated parameters")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "NativeTemplates holds the shared code for every argument type a message carries")]
     private static Invoker? Resolve(Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
@@ -45,6 +60,8 @@ internal static class MethodCache
         return null;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "the generic method is ours, with no annotated parameters")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "NativeTemplates holds its shared code")]
     private static Invoker MakeZero(Type declaring, MethodInfo m)
     {
         var make = typeof(MethodCache).GetMethod(nameof(MakeZeroTyped), BindingFlags.NonPublic | BindingFlags.Static)!;

@@ -4,7 +4,8 @@ namespace Platform;
 
 /// <summary>
 /// Position, rotation (Euler angles in degrees, applied z, x, y) and scale of an object, relative to its parent,
-/// with the ordered list of children. World values are derived on demand.
+/// with the ordered list of children. The world matrix and its inverse are kept until this transform or one
+/// above it changes, and come out exactly as a fresh computation would.
 /// </summary>
 public sealed class Transform
 {
@@ -12,6 +13,9 @@ public sealed class Transform
     private Vector3 localPosition;
     private Vector3 localEuler;
     private Vector3 localScale = Vector3.One;
+    private Matrix4x4 world, worldInverse;
+    // a dirty transform has dirty descendants: a clean one was computed from its parent's clean matrix
+    private bool worldDirty = true, inverseDirty = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -31,13 +35,37 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
 
     /// <summary>Position relative to the parent.</summary>
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            Invalidate();
+        }
+    }
 
     /// <summary>Rotation relative to the parent as Euler angles in degrees.</summary>
-    public Vector3 LocalEulerAngles { get => localEuler; set => localEuler = value; }
+    public Vector3 LocalEulerAngles
+    {
+        get => localEuler;
+        set
+        {
+            localEuler = value;
+            Invalidate();
+        }
+    }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            Invalidate();
+        }
+    }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation => FromEuler(localEuler);
@@ -49,7 +77,7 @@ public sealed class Transform
     public Vector3 EulerAngles
     {
         get => Parent is null ? localEuler : Parent.EulerAngles + localEuler;
-        set => localEuler = Parent is null ? value : value - Parent.EulerAngles;
+        set => LocalEulerAngles = Parent is null ? value : value - Parent.EulerAngles;
     }
 
     /// <summary>Local to world matrix.</summary>
@@ -57,8 +85,26 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            if (worldDirty)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(localPosition);
+                world = Parent is null ? local : local * Parent.LocalToWorld;
+                worldDirty = false;
+            }
+            return world;
+        }
+    }
+
+    private Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            if (worldDirty || inverseDirty)
+            {
+                Matrix4x4.Invert(LocalToWorld, out worldInverse);
+                inverseDirty = false;
+            }
+            return worldInverse;
         }
     }
 
@@ -66,7 +112,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>Product of the scales up the chain (rotation skew ignored).</summary>
@@ -76,11 +122,7 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
     /// <summary>A world point in this transform's local space.</summary>
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     /// <summary>
     /// Re-parents. With <paramref name="worldPositionStays"/> the world position, z rotation and scale are kept.
@@ -98,12 +140,14 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        GameObject.Engine.HierarchyChanged();
+        Invalidate();
         if (worldPositionStays)
         {
             Position = worldPos;
             EulerAngles = worldEuler;
             var ps = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
     }
 
@@ -111,6 +155,16 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        GameObject.Engine.HierarchyChanged();
+        Invalidate();
+    }
+
+    private void Invalidate()
+    {
+        inverseDirty = true;
+        if (worldDirty) return;
+        worldDirty = true;
+        for (var i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 
     /// <summary>The direct child called <paramref name="name"/>, or null.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Platform;
@@ -9,6 +10,8 @@ public sealed class RenderWorld
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer> renderers = new();
     private readonly List<Animator> animators = new();
+    // particles and trails, in the order of renderers: the only renderers that step
+    private readonly List<Renderer> stepping = new();
     private readonly List<Camera> sortedCameras = new();
     private readonly ItemComparer itemComparer = new();
     private readonly CameraComparer cameraComparer = new();
@@ -54,11 +57,21 @@ public sealed class RenderWorld
 
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);
-    internal void Add(Renderer r) => renderers.Add(r);
-    internal void Remove(Renderer r) => renderers.Remove(r);
+    internal void Add(Renderer r)
+    {
+        renderers.Add(r);
+        if (r is ParticleEmitter or TrailRenderer) stepping.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        renderers.Remove(r);
+        if (r is ParticleEmitter or TrailRenderer) stepping.Remove(r);
+    }
     internal void Add(Animator a) => animators.Add(a);
     internal void Remove(Animator a) => animators.Remove(a);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void StepAnimation(float dt)
     {
         for (var i = 0; i < animators.Count; i++)
@@ -67,9 +80,9 @@ public sealed class RenderWorld
             if (!a.IsDestroyed && a.IsActiveAndEnabled) a.Step(dt);
         }
         if (dt <= 0f) return;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < stepping.Count; i++)
         {
-            switch (renderers[i])
+            switch (stepping[i])
             {
                 case ParticleEmitter p when !p.IsDestroyed:
                     p.Step(dt);
@@ -90,6 +103,7 @@ public sealed class RenderWorld
     }
 
     /// <summary>Builds the passes: per camera in increasing depth, the visible renderers sorted back to front.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BuildDrawList()
     {
         SortCameras();
@@ -110,8 +124,17 @@ public sealed class RenderWorld
                 if (!r.WorldRect.Overlaps(view)) continue;
                 pass.items.Add(new DrawItem(r, r.SortingLayerIndex, r.SortingOrder, r.Transform.Position.Z, sequence++));
             }
-            CollectionsMarshal.AsSpan(pass.items).Sort(itemOrder);
+            // most frames of a scene whose sprites share a layer come out in order already: checking is linear
+            var items = CollectionsMarshal.AsSpan(pass.items);
+            if (!InOrder(items)) items.Sort(itemOrder);
         }
+    }
+
+    private bool InOrder(ReadOnlySpan<DrawItem> items)
+    {
+        for (var i = 1; i < items.Length; i++)
+            if (itemComparer.Compare(items[i - 1], items[i]) > 0) return false;
+        return true;
     }
 
     private sealed class ItemComparer : IComparer<DrawItem>

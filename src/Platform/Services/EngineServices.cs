@@ -3,8 +3,8 @@ namespace Platform;
 /// <summary>The backends an engine runs on. Every one defaults to its headless form.</summary>
 public sealed class EngineServices
 {
-    /// <summary>Draws the frame's draw list.</summary>
-    public IRenderBackend Renderer { get; init; } = new Headless.NullRenderer();
+    /// <summary>Draws the frame's draw list; by default nothing, and no draw list is built for it.</summary>
+    public IRenderBackend Renderer { get; init; } = new Headless.NullRenderer { NeedsDrawList = false };
     /// <summary>Where pointer and keys come from.</summary>
     public IInputSource InputSource { get; init; } = new Headless.ScriptedInput();
     /// <summary>The sound device.</summary>

@@ -1,16 +1,5 @@
 namespace Platform;
 
-/// <summary>How the device reaches the network.</summary>
-public enum NetworkReachability
-{
-    /// <summary>No network.</summary>
-    NotReachable,
-    /// <summary>Through a mobile carrier.</summary>
-    ViaCarrierDataNetwork,
-    /// <summary>Through a local network (Wi-Fi, cable).</summary>
-    ViaLocalAreaNetwork,
-}
-
 /// <summary>The application around the game.</summary>
 public interface IApp
 {

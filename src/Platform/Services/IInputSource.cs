@@ -1,16 +1,5 @@
 namespace Platform;
 
-/// <summary>Keys the engine knows.</summary>
-public enum Key
-{
-    /// <summary>The back key (Escape on the desktop).</summary>
-    Escape,
-    /// <summary>Space.</summary>
-    Space,
-    /// <summary>Enter.</summary>
-    Enter,
-}
-
 /// <summary>Raw pointer and key state, read once per frame at step 5.</summary>
 public interface IInputSource
 {

@@ -1,16 +1,5 @@
 namespace Platform;
 
-/// <summary>What the caller wants back from a fetch.</summary>
-public enum WebKind
-{
-    /// <summary>The body as text (UTF-8).</summary>
-    Text,
-    /// <summary>The body as bytes.</summary>
-    Bytes,
-    /// <summary>The body decoded as a picture (PNG or JPEG).</summary>
-    Picture,
-}
-
 /// <summary>A web fetch. A routine may yield it to wait until <see cref="IsDone"/>.</summary>
 public sealed class WebRequest
 {

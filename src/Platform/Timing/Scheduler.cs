@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Platform;
 
@@ -9,7 +10,7 @@ internal sealed class Scheduler(Engine engine)
     {
         public required Behaviour Target;
         public required string Name;
-        public required MethodCache.Invoker? Invoker;
+        public required MethodCache.Invoker Invoker;
         public double Due;
         public float Rate;
         public bool RealTime;
@@ -18,14 +19,19 @@ internal sealed class Scheduler(Engine engine)
 
     private readonly List<Call> calls = new();
     private readonly List<Coroutine> routines = new();
-    private readonly HashSet<(Type, string)> reportedMissing = new();
     private static readonly Predicate<Call> CallDead = c => c.Dead;
     private static readonly Predicate<Coroutine> RoutineDone = r => r.IsDone;
 
     public void Schedule(Behaviour target, string name, float delay, float rate, bool realTime = false)
     {
         ArgumentNullException.ThrowIfNull(name);
+        // a name that finds nothing is reported now, where the mistake is, not when the call falls due
         var invoker = MethodCache.Find(target.GetType(), name);
+        if (invoker is null)
+        {
+            engine.ReportMissing($"{target.GetType().Name} has no method {name} to call");
+            return;
+        }
         var now = realTime ? engine.Clock.UnscaledTime : engine.Clock.Time;
         calls.Add(new Call { Target = target, Name = name, Invoker = invoker, Due = now + Math.Max(0f, delay), Rate = rate, RealTime = realTime });
     }
@@ -86,6 +92,7 @@ internal sealed class Scheduler(Engine engine)
     }
 
     /// <summary>Frame step 7: due routines, then due calls by name.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RunDue()
     {
         var now = engine.Clock.Time;
@@ -126,16 +133,7 @@ internal sealed class Scheduler(Engine engine)
         calls.RemoveAll(CallDead);
     }
 
-    private void Run(Call c)
-    {
-        if (c.Invoker is null)
-        {
-            if (reportedMissing.Add((c.Target.GetType(), c.Name)))
-                engine.Log.Write($"{c.Target.GetType().Name} has no method {c.Name} to call");
-            return;
-        }
-        engine.Guard(c.Target, c, static (target, call) => call.Invoker!(target, null));
-    }
+    private void Run(Call c) => engine.Guard(c.Target, c, static (target, call) => call.Invoker(target, null));
 
     private void Advance(Coroutine r)
     {

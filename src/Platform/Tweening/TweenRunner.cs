@@ -64,6 +64,8 @@ public sealed class TweenRunner
     private Tween Add(Tween tween)
     {
         ArgumentNullException.ThrowIfNull(tween.Target);
+        engine.CheckReceiver(tween.Options.OnStartTarget ?? tween.Target, tween.Options.OnStart, "the tween's start");
+        engine.CheckReceiver(tween.Options.OnCompleteTarget ?? tween.Target, tween.Options.OnComplete, "the tween's end");
         foreach (var t in tweens)
             if (t.Target == tween.Target && t.Kind == tween.Kind) t.IsDone = true;
         tween.DelayLeft = tween.Options.Delay;

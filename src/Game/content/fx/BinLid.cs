@@ -13,14 +13,14 @@ internal sealed class BinLid : Behaviour
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.GameObject.Tag != "banh") return;
+        if (other.GameObject.Tag != KitchenTags.Pizza) return;
         over++;
         if (look is not null) look.Sprite = open;
     }
 
     public override void OnTriggerExit2D(Collider2D other)
     {
-        if (other.GameObject.Tag != "banh") return;
+        if (other.GameObject.Tag != KitchenTags.Pizza) return;
         over = Math.Max(0, over - 1);
         if (over == 0 && look is not null) look.Sprite = closed;
     }

@@ -32,7 +32,7 @@ internal static class HintBuilder
     private static GameObject GuestPointer(Engine e)
     {
         var pointer = SceneKit.Obj(e, "GuestHint", null, Vector3.Zero, template: true);
-        pointer.Tag = "mt";
+        pointer.Tag = KitchenTags.Hint;
         // the hand points from the side: above the head it would sit under the HUD
         var hand = SceneKit.SpriteChild(pointer, "hand", "hint_hand", "Hint", 1, new Vector3(-1.1f, 0.1f, 0f), 0.9f);
         hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);

@@ -22,7 +22,7 @@ internal static class KitchenBuilder
     private static GameObject Oven(Engine e, int index, Vector3 at)
     {
         var oven = SceneKit.Obj(e, "Oven" + (index + 1), null, at, template: false);
-        oven.Tag = "bep";
+        oven.Tag = KitchenTags.Oven;
         SceneKit.Look(oven, "oven_idle", "Kitchen", 0);
         SceneKit.Box(oven, 1.6f, 1.7f, trigger: true);
         var setter = oven.AddComponent<AnimationSetValue>();

@@ -14,7 +14,7 @@ internal static class CustomerTemplate
     public static GameObject Build(Engine e, int person)
     {
         var root = SceneKit.Obj(e, "Customer" + (person + 1), null, new Vector3(0f, Layout.CustomerY, 0f), template: true);
-        root.Tag = "guest";
+        root.Tag = KitchenTags.Guest;
         root.Transform.LocalScale = new Vector3(Layout.CustomerScale, Layout.CustomerScale, 1f);
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller(e, FaceOffsets[person]);
@@ -28,7 +28,7 @@ internal static class CustomerTemplate
         SceneKit.SpriteChild(root, "body", $"customer{person + 1}_body", "GuestGO", 0, Vector3.Zero);
         SceneKit.SpriteChild(root, "face", "face_calm", "GuestGO", 1, FaceOffsets[person]);
         var bubble = SceneKit.SpriteChild(root, "bubble", "bubble", "GuestGO", 2, Layout.BubbleOffset);
-        bubble.Tag = "say";
+        bubble.Tag = KitchenTags.Bubble;
         SceneKit.SpriteChild(bubble, "kem", "order_cream_red", "Guest", 8, CreamSlot);
         SceneKit.SpriteChild(bubble, "giavi", "order_seasoning_white", "Guest", 8, SeasoningSlot);
         return root;

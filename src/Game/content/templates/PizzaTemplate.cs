@@ -9,7 +9,7 @@ internal static class PizzaTemplate
     public static GameObject Build(Engine e)
     {
         var root = SceneKit.Obj(e, "Pizza", null, Vector3.Zero, template: true);
-        root.Tag = "banh";
+        root.Tag = KitchenTags.Pizza;
         var s = Layout.PizzaScale;
         root.Transform.LocalScale = new Vector3(s, s, 1f);
         SceneKit.Look(root, "pizza_base", "Pizza", 0);
