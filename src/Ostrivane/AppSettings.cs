@@ -1,14 +1,19 @@
-using System.Globalization;
+using System.Collections;
 using System.Text.RegularExpressions;
 using Game;
-using Microsoft.Extensions.Configuration;
 using Platform.Desktop;
 
 namespace Ostrivane;
 
-/// <summary>The program's settings: appsettings.json beside it, overridden by OSTRIVANE_ environment variables (Web__MaxBodyBytes and so on).</summary>
+/// <summary>
+/// The program's settings: appsettings.json beside it, each overridable by an OSTRIVANE_ environment variable
+/// (OSTRIVANE_Web__MaxBodyBytes and so on). Read and checked whole at start.
+/// </summary>
 internal sealed partial record AppSettings
 {
+    public const string FileName = "appsettings.json";
+    public const string Prefix = "OSTRIVANE_";
+
     public OnlineSettings Online { get; init; } = new();
     public string AdServer { get; init; } = "";
     public string StoreDetailsUrl { get; init; } = "";
@@ -18,6 +23,10 @@ internal sealed partial record AppSettings
     /// <summary>The window's frames a second at most; 0 lifts the cap.</summary>
     public int FrameCap { get; init; } = 60;
     public WebOptions Web { get; init; } = new();
+    /// <summary>The largest window the game opens by default; it is made smaller to fit the screen.</summary>
+    public (int Width, int Height) WindowMax { get; init; } = (1280, 768);
+    /// <summary>Settings given that the program does not know, each with where it came from.</summary>
+    public IReadOnlyList<string> Unknown { get; init; } = [];
 
     /// <summary>Every server the game talks to; reachability lets loopback count when one of them is local.</summary>
     public IEnumerable<string> Servers => [Online.MainTextUrl, Online.EndTextUrl, Online.ZoneBUrl, Online.ProbeUrl, AdServer];
@@ -25,90 +34,85 @@ internal sealed partial record AppSettings
     [GeneratedRegex("^[A-Za-z0-9._-]{1,100}$")]
     private static partial Regex AdUnit();
 
-    /// <summary>Reads the settings; throws <see cref="InvalidDataException"/> naming the bad value.</summary>
-    public static AppSettings Load(string folder, IDictionary<string, string?>? overrides = null)
+    /// <summary>
+    /// Reads the settings in <paramref name="folder"/> with the process's environment, or <paramref name="environment"/>;
+    /// throws <see cref="InvalidDataException"/> listing every bad value, one a line.
+    /// </summary>
+    public static AppSettings Load(string folder, IEnumerable<KeyValuePair<string, string?>>? environment = null)
     {
-        IConfiguration config;
+        var path = Path.Combine(folder, FileName);
+        IReadOnlyList<SettingValue> values;
         try
         {
-            var builder = new ConfigurationBuilder()
-                .SetBasePath(folder)
-                .AddJsonFile("appsettings.json", optional: true, reloadOnChange: false)
-                .AddEnvironmentVariables("OSTRIVANE_");
-            if (overrides is not null) builder.AddInMemoryCollection(overrides);
-            config = builder.Build();
+            values = File.Exists(path) ? JsonSettingsFile.Read(Capped(path), FileName) : [];
         }
-        catch (Exception e) when (e is FormatException or IOException)
+        catch (IOException e)
         {
-            throw new InvalidDataException($"appsettings.json cannot be read: {e.Message}", e);
+            throw new InvalidDataException($"{FileName} cannot be read: {e.Message}", e);
         }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new InvalidDataException($"{FileName} cannot be read: {e.Message}", e);
+        }
+        var r = new SettingsReader(values, FileName, environment ?? Variables(), Prefix);
         var defaults = new WebOptions();
         var online = new OnlineSettings();
-        return new AppSettings
+        foreach (var section in new[] { "Remote", "Ads", "Privacy", "Store", "Web", "Window" }) r.Section(section);
+        var settings = new AppSettings
         {
             Online = new OnlineSettings
             {
-                MainTextUrl = Address(config, "Remote:MainText", online.MainTextUrl),
-                EndTextUrl = Address(config, "Remote:EndText", online.EndTextUrl),
-                ZoneBUrl = Address(config, "Remote:ZoneB", online.ZoneBUrl),
-                ProbeUrl = Address(config, "Remote:Probe", online.ProbeUrl),
-                BannerUnit = Unit(config, "Ads:BannerUnit", online.BannerUnit),
-                InterstitialUnit = Unit(config, "Ads:InterstitialUnit", online.InterstitialUnit),
-                PrivacyPolicyUrl = Address(config, "Privacy:PolicyPage", online.PrivacyPolicyUrl),
-                TermsPolicyUrl = Address(config, "Privacy:TermsPage", online.TermsPolicyUrl),
+                MainTextUrl = r.Checked("Remote:MainText", online.MainTextUrl, Address),
+                EndTextUrl = r.Checked("Remote:EndText", online.EndTextUrl, Address),
+                ZoneBUrl = r.Checked("Remote:ZoneB", online.ZoneBUrl, Address),
+                ProbeUrl = r.Checked("Remote:Probe", online.ProbeUrl, Address),
+                BannerUnit = r.Checked("Ads:BannerUnit", online.BannerUnit, Unit),
+                InterstitialUnit = r.Checked("Ads:InterstitialUnit", online.InterstitialUnit, Unit),
+                PrivacyPolicyUrl = r.Checked("Privacy:PolicyPage", online.PrivacyPolicyUrl, Address),
+                TermsPolicyUrl = r.Checked("Privacy:TermsPage", online.TermsPolicyUrl, Address),
             },
-            AdServer = Address(config, "Ads:Server", OnlineSettings.LocalPublisher),
-            StoreDetailsUrl = Template(config, "Store:DetailsUrl", "{id}", OnlineSettings.LocalPublisher + "/store/details?id={id}"),
-            StoreSearchUrl = Template(config, "Store:SearchUrl", "{q}", OnlineSettings.LocalPublisher + "/store/search?q={q}"),
-            DeveloperPage = Address(config, "Store:DeveloperPage", OnlineSettings.LocalPublisher + "/store/apps/developer?id=Quirtel"),
-            FontPath = string.IsNullOrWhiteSpace(config["Font"]) ? null : config["Font"],
-            FrameCap = (int)Number(config, "Window:FrameCap", 60, 0, 1000),
+            AdServer = r.Checked("Ads:Server", OnlineSettings.LocalPublisher, Address),
+            StoreDetailsUrl = r.Checked("Store:DetailsUrl", OnlineSettings.LocalPublisher + "/store/details?id={id}", t => Template(t, "{id}")),
+            StoreSearchUrl = r.Checked("Store:SearchUrl", OnlineSettings.LocalPublisher + "/store/search?q={q}", t => Template(t, "{q}")),
+            DeveloperPage = r.Checked("Store:DeveloperPage", OnlineSettings.LocalPublisher + "/store/apps/developer?id=Quirtel", Address),
+            FontPath = r.Text("Font"),
+            FrameCap = (int)r.Whole("Window:FrameCap", 60, 0, 1000),
             Web = new WebOptions
             {
-                ConnectTimeout = TimeSpan.FromSeconds(Number(config, "Web:ConnectTimeoutSeconds", defaults.ConnectTimeout.TotalSeconds, 0.1, 600)),
-                RequestTimeout = TimeSpan.FromSeconds(Number(config, "Web:RequestTimeoutSeconds", defaults.RequestTimeout.TotalSeconds, 0.1, 3600)),
-                MaxBodyBytes = (long)Number(config, "Web:MaxBodyBytes", defaults.MaxBodyBytes, 1, 1L << 31),
+                ConnectTimeout = TimeSpan.FromSeconds(r.Number("Web:ConnectTimeoutSeconds", defaults.ConnectTimeout.TotalSeconds, 0.1, 600)),
+                RequestTimeout = TimeSpan.FromSeconds(r.Number("Web:RequestTimeoutSeconds", defaults.RequestTimeout.TotalSeconds, 0.1, 3600)),
+                MaxBodyBytes = r.Whole("Web:MaxBodyBytes", defaults.MaxBodyBytes, 1, 1L << 31),
                 UserAgent = "Ostrivane",
             },
+            WindowMax = ((int)r.Whole("Window:MaxWidth", 1280, 320, 16384), (int)r.Whole("Window:MaxHeight", 768, 192, 16384)),
         };
+        if (r.Problems.Count > 0)
+            throw new InvalidDataException((r.Problems.Count == 1 ? "a setting is wrong: " : "settings are wrong:\n  ") + string.Join("\n  ", r.Problems));
+        return settings with { Unknown = [.. r.Unknown()] };
     }
 
-    private static double Number(IConfiguration config, string key, double fallback, double min, double max)
+    private static byte[] Capped(string path)
     {
-        var text = config[key];
-        if (string.IsNullOrWhiteSpace(text)) return fallback;
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
-            throw new InvalidDataException($"setting {key} = \"{text}\" must be a number from {min} to {max}");
-        return v;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var bytes = new byte[JsonSettingsFile.MaxBytes + 1];
+        int length = 0, n;
+        while (length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0) length += n;
+        return bytes[..length];
     }
 
-    /// <summary>An absolute http or https address.</summary>
-    private static string Address(IConfiguration config, string key, string fallback)
+    private static IEnumerable<KeyValuePair<string, string?>> Variables()
     {
-        var value = config[key];
-        if (string.IsNullOrWhiteSpace(value)) return fallback;
-        if (!IsWebAddress(value)) throw new InvalidDataException($"setting {key} = \"{value}\" must be an absolute http or https address");
-        return value;
+        foreach (DictionaryEntry e in Environment.GetEnvironmentVariables()) yield return new((string)e.Key, e.Value as string);
     }
 
-    private static string Template(IConfiguration config, string key, string placeholder, string fallback)
-    {
-        var value = config[key];
-        if (string.IsNullOrWhiteSpace(value)) return fallback;
-        if (!value.Contains(placeholder, StringComparison.Ordinal))
-            throw new InvalidDataException($"setting {key} = \"{value}\" must contain {placeholder}");
-        if (!IsWebAddress(value.Replace(placeholder, "x", StringComparison.Ordinal)))
-            throw new InvalidDataException($"setting {key} = \"{value}\" must be an absolute http or https address");
-        return value;
-    }
+    private static string? Address(string value) => IsWebAddress(value) ? null : "must be an absolute http or https address";
 
-    private static string Unit(IConfiguration config, string key, string fallback)
-    {
-        var value = config[key];
-        if (string.IsNullOrWhiteSpace(value)) return fallback;
-        if (!AdUnit().IsMatch(value)) throw new InvalidDataException($"setting {key} = \"{value}\" must be an ad unit name of letters, digits, '.', '_' or '-'");
-        return value;
-    }
+    private static string? Template(string value, string placeholder) =>
+        !value.Contains(placeholder, StringComparison.Ordinal) ? $"must contain {placeholder}"
+        : !IsWebAddress(value.Replace(placeholder, "x", StringComparison.Ordinal)) ? "must be an absolute http or https address"
+        : null;
+
+    private static string? Unit(string value) => AdUnit().IsMatch(value) ? null : "must be an ad unit name of letters, digits, '.', '_' or '-'";
 
     private static bool IsWebAddress(string value) =>
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;

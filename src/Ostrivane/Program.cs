@@ -3,5 +3,5 @@ namespace Ostrivane;
 /// <summary>The entry point.</summary>
 internal static class Program
 {
-    public static int Main(string[] args) => CommandLine.Build(Runner.Run).Parse(args).Invoke();
+    public static int Main(string[] args) => CommandLine.Run(args, Runner.Run, Console.Error);
 }

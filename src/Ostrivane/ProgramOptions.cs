@@ -14,4 +14,8 @@ internal sealed record ProgramOptions
     /// <summary>Whether to use the network; null takes the default (on in the window, off headless).</summary>
     public bool? Network { get; init; }
     public bool NetworkOn => Network ?? !Headless;
+    /// <summary>Where to write the run's tape at quit.</summary>
+    public string? Record { get; init; }
+    /// <summary>The tape to play back.</summary>
+    public string? Replay { get; init; }
 }

@@ -18,6 +18,25 @@ internal static class Runner
 
     public static int Run(ProgramOptions options)
     {
+        // every path from the command line is checked before the game starts, not found wrong at its end
+        if (PathProblem(options) is { } wrong)
+        {
+            Say($"error: {wrong}");
+            return ExitCodes.BadInput;
+        }
+        TapeFile? replay = null;
+        if (options.Replay is { } tapePath)
+        {
+            try
+            {
+                replay = TapeFile.Load(tapePath);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                Say($"error: --replay: {e.Message}");
+                return ExitCodes.BadInput;
+            }
+        }
         DesktopLog log;
         try
         {
@@ -25,8 +44,8 @@ internal static class Runner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"error: cannot write the log to {options.LogFile}: {e.Message}");
-            return 2;
+            Say($"error: cannot write the log to {options.LogFile}: {e.Message}");
+            return ExitCodes.BadInput;
         }
         using (log)
         {
@@ -37,38 +56,148 @@ internal static class Runner
             }
             catch (InvalidDataException e)
             {
-                Console.Error.WriteLine($"error: {e.Message}");
-                return 2;
+                Say($"error: {e.Message}");
+                return ExitCodes.BadInput;
             }
+            if (settings.Unknown.Count > 0) log.Write($"warning: unknown settings ignored: {string.Join(", ", settings.Unknown)}");
             GameEntry.UseDeveloperPage(settings.DeveloperPage);
             GameEntry.UseOnline(settings.Online);
+            if (replay is not null) options = Replayed(options, replay);
             var seed = options.Seed ?? (Environment.TickCount64 ^ DateTime.UtcNow.Ticks) & 0x7FFF_FFFF;
             log.Write($"seed {seed}");
-            var prefs = new JsonPrefs(JsonPrefs.DefaultPath(AppFolder), log);
+            // a replay plays on the tape's settings and leaves the player's own alone
+            var notes = new NoteLog(log);
+            IPrefs prefs;
+            Dictionary<string, int> startPrefs;
+            if (replay is null)
+            {
+                var file = new JsonPrefs(JsonPrefs.DefaultPath(AppFolder), notes);
+                notes.Done();
+                (prefs, startPrefs) = (file, file.Snapshot());
+            }
+            else
+            {
+                foreach (var n in replay.Notes) log.Write(n);
+                var memory = new MemoryPrefs();
+                foreach (var (k, v) in replay.Prefs) memory.SetInt(k, v);
+                (prefs, startPrefs) = (memory, replay.Prefs);
+            }
+            using var saver = SaveOnExit.Watch(prefs, log);
+            var tape = replay is not null ? InputTape.Play(replay.Frames) : options.Record is not null ? InputTape.Record() : null;
+            var run = new RunSetup(options, settings, log, prefs, seed, tape);
             try
             {
-                return options.Headless ? RunHeadless(options, settings, log, prefs, seed) : RunWindow(options, settings, log, prefs, seed);
+                return options.Headless ? RunHeadless(run) : RunWindow(run);
             }
             catch (StartupException e)
             {
-                Console.Error.WriteLine($"error: {e.Message}");
+                Say($"error: {e.Message}");
                 return e.ExitCode;
             }
             catch (Exception e)
             {
                 // a fault of ours, not of the game's code (the engine logs those and goes on)
-                Console.Error.WriteLine($"error: {e}");
-                return 1;
+                Say($"error: {e}");
+                return ExitCodes.Failed;
             }
             finally
             {
                 prefs.Save();
+                if (options.Record is { } to && tape is not null) WriteTape(to, run, tape, startPrefs, notes.Lines, log);
             }
         }
     }
 
-    private static int RunHeadless(ProgramOptions options, AppSettings settings, ILog log, IPrefs prefs, long seed)
+    /// <summary>What a run needs, passed as one.</summary>
+    private sealed record RunSetup(ProgramOptions Options, AppSettings Settings, ILog Log, IPrefs Prefs, long Seed, InputTape? Tape);
+
+    // the tape's options in place of the command line's; the quit time and the log stay the command line's
+    private static ProgramOptions Replayed(ProgramOptions options, TapeFile tape)
     {
+        var o = tape.Options;
+        return options with
+        {
+            Seed = o.TryGetValue("seed", out var s) && long.TryParse(s, System.Globalization.CultureInfo.InvariantCulture, out var seed) ? seed : null,
+            Scene = o.GetValueOrDefault("scene"),
+            Level = o.TryGetValue("level", out var l) && int.TryParse(l, System.Globalization.CultureInfo.InvariantCulture, out var level) ? level : null,
+            Network = o.TryGetValue("network", out var n) ? n == "on" : false,
+            Autoplay = false,
+        };
+    }
+
+    private static void WriteTape(string path, RunSetup run, InputTape frames, IReadOnlyDictionary<string, int> prefs, IReadOnlyList<string> notes, ILog log)
+    {
+        var tape = new TapeFile();
+        tape.Options["seed"] = run.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        tape.Options["scene"] = run.Options.Scene ?? GameEntry.FirstScene;
+        if (run.Options.Level is { } level) tape.Options["level"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        tape.Options["network"] = run.Options.NetworkOn ? "on" : "off";
+        tape.Notes.AddRange(notes);
+        foreach (var (k, v) in prefs) tape.Prefs[k] = v;
+        tape.Frames.AddRange(frames.Frames);
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            using var to = new StreamWriter(full);
+            tape.Write(to);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"the run's tape could not be written to {path}: {e.Message}");
+        }
+    }
+
+    private static string? PathProblem(ProgramOptions o)
+    {
+        if (o.LogFile is { } log && PathCheck.Writable(log) is { } l) return $"--log {log} {l}";
+        if (o.Screenshot is { } shot)
+        {
+            if (PathCheck.Writable(shot) is { } s) return $"--screenshot {shot} {s}";
+            if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot {shot} must name a .png file";
+        }
+        if (o.Record is { } record && PathCheck.Writable(record) is { } r) return $"--record {record} {r}";
+        if (o.Replay is { } replay && PathCheck.Readable(replay) is { } p) return $"--replay {replay} {p}";
+        return null;
+    }
+
+    // stderr may be closed or full too: there is nobody left to tell then
+    private static void Say(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>The log, keeping a copy of what was written through it until <see cref="Done"/>: the settings file's words at start, for the tape.</summary>
+    private sealed class NoteLog(ILog log) : ILog
+    {
+        private bool taking = true;
+
+        public List<string> Lines { get; } = new();
+
+        public void Done()
+        {
+            lock (Lines) taking = false;
+        }
+
+        public void Write(string line)
+        {
+            lock (Lines)
+            {
+                if (taking) Lines.Add(line);
+            }
+            log.Write(line);
+        }
+    }
+
+    private static int RunHeadless(RunSetup run)
+    {
+        var (options, settings, log, prefs, seed) = (run.Options, run.Settings, run.Log, run.Prefs, run.Seed);
         if (options.Screenshot is not null) log.Write("--screenshot needs a window; no screenshot is taken headless");
         var online = options.NetworkOn;
         using var web = online ? new DesktopWeb(settings.Web) : null;
@@ -87,6 +216,7 @@ internal static class Runner
             Random = new GameRandom(seed),
             Textures = new SvgSizeTextures(),
         });
+        engine.Input.Tape = run.Tape;
         Start(engine, options);
         var stop = QuitClock(engine, options.QuitAfter);
         // the server is a real-time peer: with the network on, frames keep to the wall clock
@@ -102,7 +232,7 @@ internal static class Runner
                 else if (ahead < -0.25) frames = (long)(pace.Elapsed.TotalSeconds * HeadlessRate);
             }
             frames++;
-            var held = HeadlessStep(engine, ads);
+            var held = HeadlessStep(engine, ads, run.Tape?.NextDeltaTime ?? HeadlessFrame);
             if (stop(held ? HeadlessFrame : 0)) break;
         }
         return 0;
@@ -112,16 +242,17 @@ internal static class Runner
     /// One headless frame: the ads first, then the game's tick unless an interstitial holds it (as a phone holds
     /// an app behind a full-screen advert, so the game's clock stands still). True when the game was held.
     /// </summary>
-    internal static bool HeadlessStep(Engine engine, AdNetwork ads)
+    internal static bool HeadlessStep(Engine engine, AdNetwork ads, float frame = HeadlessFrame)
     {
         ads.Update(AdInput.Headless(HeadlessFrame));
         if (ads.Modal) return true;
-        engine.Tick(HeadlessFrame);
+        engine.Tick(frame);
         return false;
     }
 
-    private static int RunWindow(ProgramOptions options, AppSettings settings, ILog log, IPrefs prefs, long seed)
+    private static int RunWindow(RunSetup run)
     {
+        var (options, settings, log, prefs, seed) = (run.Options, run.Settings, run.Log, run.Prefs, run.Seed);
         DesktopWindow window;
         try
         {
@@ -130,11 +261,13 @@ internal static class Runner
                 Title = "Ostrivane",
                 FontPath = settings.FontPath,
                 FrameCap = settings.FrameCap,
+                Width = settings.WindowMax.Width,
+                Height = settings.WindowMax.Height,
             }, log);
         }
         catch (InvalidOperationException e)
         {
-            throw new StartupException($"{e.Message}; --headless runs without one", 3);
+            throw new StartupException($"{e.Message}; --headless runs without one", ExitCodes.NoDisplay);
         }
         var online = options.NetworkOn;
         using (window)
@@ -161,10 +294,11 @@ internal static class Runner
                 Textures = window.Textures,
             });
             PrepareSounds(window.Audio, log);
+            engine.Input.Tape = run.Tape;
             Start(engine, options);
             if (!window.Run(engine, ads, QuitClock(engine, options.QuitAfter), options.Screenshot))
-                throw new StartupException($"the screenshot could not be written to {options.Screenshot}", 1);
-            return 0;
+                throw new StartupException($"the screenshot could not be written to {options.Screenshot}", ExitCodes.Failed);
+            return ExitCodes.Done;
         }
     }
 
@@ -196,11 +330,11 @@ internal static class Runner
         }
         catch (Exception e)
         {
-            throw new StartupException($"the game's scenes could not be registered: {e.GetType().Name}: {e.Message}", 1);
+            throw new StartupException($"the game's scenes could not be registered: {e.GetType().Name}: {e.Message}", ExitCodes.Failed);
         }
         if (!engine.HasScene(Showcase.Name)) engine.RegisterScene(Showcase.Name, Showcase.Build);
         var scene = options.Scene ?? (engine.HasScene(GameEntry.FirstScene) ? GameEntry.FirstScene : Showcase.Name);
-        if (!engine.HasScene(scene)) throw new StartupException($"unknown scene \"{scene}\"", 2);
+        if (!engine.HasScene(scene)) throw new StartupException($"unknown scene \"{scene}\"", ExitCodes.BadInput);
         if (options.Level is { } level) GameEntry.StartAtLevel(level);
         try
         {
@@ -208,7 +342,7 @@ internal static class Runner
         }
         catch (Exception e)
         {
-            throw new StartupException($"scene \"{scene}\" could not be built: {e.GetType().Name}: {e.Message}", 1);
+            throw new StartupException($"scene \"{scene}\" could not be built: {e.GetType().Name}: {e.Message}", ExitCodes.Failed);
         }
         if (options.Autoplay) GameEntry.StartAutoplay(engine);
     }

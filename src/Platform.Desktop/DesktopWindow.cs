@@ -9,6 +9,7 @@ namespace Platform.Desktop;
 public sealed class DesktopWindow : IDisposable
 {
     private readonly ILog log;
+    private readonly (int Width, int Height) most;
     private bool disposed;
 
     private DesktopWindow(WindowOptions options, ILog log)
@@ -17,8 +18,13 @@ public sealed class DesktopWindow : IDisposable
         if (!DisplayProbe.CanOpenWindow()) throw new InvalidOperationException("no display to open a window on (DISPLAY is unset or does not answer)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // the largest 5:3 that fits the screen less its panels, centred on it, so nothing of the kitchen is off screen
+        var area = WorkArea.Find();
+        var place = area is { } a ? WindowFit.Place(a, options.Width, options.Height) : WindowFit.Place(new WindowPlace(0, 0, options.Width, options.Height), options.Width, options.Height);
+        most = area is { } m ? (m.Width, m.Height) : (16384, 16384);
+        Raylib.InitWindow(place.Width, place.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        if (area is not null) Raylib.SetWindowPosition(place.X, place.Y);
         Raylib.SetWindowMinSize(320, 192);
         Raylib.SetTargetFPS(Math.Max(0, options.FrameCap));
         // Escape is the game's back key, not a way out
@@ -70,8 +76,16 @@ public sealed class DesktopWindow : IDisposable
             var closing = Raylib.WindowShouldClose();
             var w = Raylib.GetScreenWidth();
             var h = Raylib.GetScreenHeight();
-            if (w > 0 && h > 0 && (w != Screen.Width || h != Screen.Height)) Screen.Resize(w, h);
-            var dt = Raylib.GetFrameTime();
+            if (w > 0 && h > 0 && (w != Screen.Width || h != Screen.Height))
+            {
+                // a resize keeps 5:3, led by the side the player pulled
+                var kept = WindowFit.Keep((Screen.Width, Screen.Height), (w, h), most);
+                if (kept != (w, h)) Raylib.SetWindowSize(kept.Width, kept.Height);
+                (w, h) = kept;
+                Screen.Resize(w, h);
+            }
+            // a replay takes each frame's time from its tape
+            var dt = engine.Input.Tape?.NextDeltaTime ?? Raylib.GetFrameTime();
 
             // the frame an interstitial closes on still belongs to it: its click or Escape must not reach the game
             var blocked = ads?.Modal ?? false;

@@ -6,9 +6,9 @@ public sealed record WindowOptions
 {
     /// <summary>The title bar's text.</summary>
     public string Title { get; init; } = "";
-    /// <summary>Width in pixels.</summary>
+    /// <summary>Largest width in pixels: the window opens at the largest 5:3 size within this and the screen's work area.</summary>
     public int Width { get; init; } = 1280;
-    /// <summary>Height in pixels.</summary>
+    /// <summary>Largest height in pixels.</summary>
     public int Height { get; init; } = 768;
     /// <summary>A TrueType font file; empty asks fontconfig.</summary>
     public string? FontPath { get; init; }

@@ -48,4 +48,28 @@ public sealed class WindowFitTests
         screen.PublishWorkArea(0, 0, 5000, 600);
         Assert.Equal(new WindowPlace(0, 0, 1024, 600), WorkArea.Find(screen.Name));
     }
+
+    [WindowFact]
+    public void On_a_small_screen_the_window_opens_at_the_largest_five_by_three_that_fits()
+    {
+        using var dir = new TempDir();
+        using var screen = new PrivateScreen(1024, 600);
+        var shot = dir.File("small.png");
+        var run = ProgramRun.Start(dir.Path, ["--scene", "Play", "--level", "2", "--seed", "5", "--quit-after", "1", "--screenshot", shot], screen.Name);
+        Assert.True(run.Code == 0, run.ToString());
+        using var bitmap = SkiaSharp.SKBitmap.Decode(shot);
+        Assert.Equal((1000, 600), (bitmap.Width, bitmap.Height));
+    }
+
+    [WindowFact]
+    public void A_smaller_window_can_be_asked_for_in_the_settings()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("small.png");
+        var run = ProgramRun.Start(dir.Path, ["--scene", "Showcase", "--quit-after", "0.5", "--screenshot", shot], Display.Name,
+            new Dictionary<string, string> { ["OSTRIVANE_Window__MaxWidth"] = "800", ["OSTRIVANE_Window__MaxHeight"] = "800" });
+        Assert.True(run.Code == 0, run.ToString());
+        using var bitmap = SkiaSharp.SKBitmap.Decode(shot);
+        Assert.Equal((800, 480), (bitmap.Width, bitmap.Height));
+    }
 }

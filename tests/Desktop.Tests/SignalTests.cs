@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+
+namespace Desktop.Tests;
+
+/// <summary>The real program told to stop, or losing its display, mid-game: the settings it changed are on disk.</summary>
+public sealed partial class SignalTests : IDisposable
+{
+    private readonly TempDir dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    [Theory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(1, "SIGHUP")]
+    public void A_signal_mid_game_keeps_a_setting_changed_in_it(int signal, string name)
+    {
+        // the bot takes the privacy notice in Home, which is stored; the game then runs on until told to stop
+        var (p, lines) = Start(["--headless", "--autoplay", "--seed", "5", "--quit-after", "100000"], display: null);
+        Assert.True(lines.Wait("scene Play"), string.Join("\n", lines.All));
+        Assert.Equal(0, Kill(p.Id, signal));
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not stop");
+        Assert.Equal(128 + signal, p.ExitCode);
+        Assert.Contains($"{name} received: saving the settings and stopping", lines.All);
+        Assert.Equal(1, Stored("PrivacyFrame"));
+    }
+
+    [WindowFact]
+    public void Losing_the_display_saves_the_settings_and_says_so()
+    {
+        var screen = new PrivateScreen(1280, 768);
+        var (p, lines) = Start(["--autoplay", "--seed", "5", "--quit-after", "100000"], display: screen.Name);
+        Assert.True(lines.Wait("scene Terms"), string.Join("\n", lines.All));
+        screen.Dispose();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not stop");
+        Assert.Contains("the display went away: saving the settings and stopping", lines.All);
+        Assert.True(File.Exists(dir.File("config/ostrivane/prefs.json")));
+    }
+
+    private int? Stored(string key)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dir.File("config/ostrivane/prefs.json")));
+        return doc.RootElement.TryGetProperty(key, out var v) ? v.GetInt32() : null;
+    }
+
+    private (Process, Lines) Start(string[] args, string? display)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = dir.Path,
+        };
+        info.ArgumentList.Add(ProgramRun.Built);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["XDG_CONFIG_HOME"] = dir.File("config");
+        if (display is null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        var p = Process.Start(info)!;
+        var lines = new Lines();
+        p.OutputDataReceived += (_, e) => lines.Add(e.Data);
+        p.ErrorDataReceived += (_, e) => lines.Add(e.Data);
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return (p, lines);
+    }
+
+    /// <summary>The program's lines as they come, and a wait for one of them.</summary>
+    private sealed class Lines
+    {
+        private readonly List<string> all = new();
+
+        public List<string> All
+        {
+            get
+            {
+                lock (all) return [.. all];
+            }
+        }
+
+        public void Add(string? line)
+        {
+            if (line is null) return;
+            lock (all)
+            {
+                all.Add(line);
+                Monitor.PulseAll(all);
+            }
+        }
+
+        public bool Wait(string line)
+        {
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            lock (all)
+            {
+                while (!all.Contains(line))
+                {
+                    var left = until - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero || !Monitor.Wait(all, left)) return all.Contains(line);
+                }
+                return true;
+            }
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
+}
