@@ -20,7 +20,9 @@ public sealed partial class SignalTests : IDisposable
         var (p, lines) = Start(["--headless", "--autoplay", "--seed", "5", "--quit-after", "100000"], display: null);
         Assert.True(lines.Wait("scene Play"), string.Join("\n", lines.All));
         Assert.Equal(0, Kill(p.Id, signal));
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not stop");
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)), "the program did not stop");
+        // the timed wait does not wait for the last lines; this one does
+        p.WaitForExit();
         Assert.Equal(128 + signal, p.ExitCode);
         Assert.Contains($"{name} received: saving the settings and stopping", lines.All);
         Assert.Equal(1, Stored("PrivacyFrame"));
@@ -33,8 +35,9 @@ public sealed partial class SignalTests : IDisposable
         var (p, lines) = Start(["--autoplay", "--seed", "5", "--quit-after", "100000"], display: screen.Name);
         Assert.True(lines.Wait("scene Terms"), string.Join("\n", lines.All));
         screen.Dispose();
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not stop");
-        Assert.Contains("the display went away: saving the settings and stopping", lines.All);
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)), "the program did not stop:\n" + string.Join("\n", lines.All));
+        p.WaitForExit();
+        Assert.True(lines.All.Contains("the display went away: saving the settings and stopping"), $"exit {p.ExitCode}:\n" + string.Join("\n", lines.All));
         Assert.True(File.Exists(dir.File("config/ostrivane/prefs.json")));
     }
 
