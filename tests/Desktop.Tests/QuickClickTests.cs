@@ -23,7 +23,9 @@ public sealed class QuickClickTests : IDisposable
         };
         foreach (var a in new[] { program, "--scene", "Play", "--level", "2", "--seed", "4", "--quit-after", "12", "--network", "off" }) info.ArgumentList.Add(a);
         info.Environment["XDG_CONFIG_HOME"] = dir.File("config");
-        info.Environment["DISPLAY"] = Display.Name;
+        // a screen of its own: other window tests open windows of the same name where these clicks would land
+        using var screen = new PrivateScreen(1280, 768);
+        info.Environment["DISPLAY"] = screen.Name;
 
         using var p = Process.Start(info)!;
         var lines = new List<string>();
@@ -42,10 +44,10 @@ public sealed class QuickClickTests : IDisposable
             Thread.Sleep(1000);
             // the left oven at (3.35, -1.35) in world units, 100 px each, from the window's top-left corner;
             // xdotool's click holds the button for about 12 ms, less than a frame at 60 a second
-            var window = Xdotool("search", "--sync", "--name", "^Ostrivane$").Split('\n')[0].Trim();
+            var window = Xdotool(screen.Name, "search", "--sync", "--name", "^Ostrivane$").Split('\n')[0].Trim();
             for (var i = 0; i < 5; i++)
             {
-                Xdotool("mousemove", "--window", window, "975", "519", "click", "1");
+                Xdotool(screen.Name, "mousemove", "--window", window, "975", "519", "click", "1");
                 Thread.Sleep(300);
             }
         }
@@ -60,11 +62,11 @@ public sealed class QuickClickTests : IDisposable
         Assert.Equal(5, seen.Count(l => l == "CLICKs"));
     }
 
-    private static string Xdotool(params string[] args)
+    private static string Xdotool(string display, params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = Display.Name;
+        info.Environment["DISPLAY"] = display;
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
