@@ -22,6 +22,8 @@ internal sealed partial record AppSettings
     public string? FontPath { get; init; }
     /// <summary>The window's frames a second at most; 0 lifts the cap.</summary>
     public int FrameCap { get; init; } = 60;
+    /// <summary>The whole game's loudness, 0 to 1, under the sound switch.</summary>
+    public float SoundVolume { get; init; } = 1f;
     public WebOptions Web { get; init; } = new();
     /// <summary>The largest window the game opens by default; it is made smaller to fit the screen.</summary>
     public (int Width, int Height) WindowMax { get; init; } = (1280, 768);
@@ -77,6 +79,7 @@ internal sealed partial record AppSettings
             DeveloperPage = r.Checked("Store:DeveloperPage", OnlineSettings.LocalPublisher + "/store/apps/developer?id=Quirtel", Address),
             FontPath = r.Text("Font"),
             FrameCap = (int)r.Whole("Window:FrameCap", 60, 0, 1000),
+            SoundVolume = (float)r.Number("Sound:Volume", 1, 0, 1),
             Web = new WebOptions
             {
                 ConnectTimeout = TimeSpan.FromSeconds(r.Number("Web:ConnectTimeoutSeconds", defaults.ConnectTimeout.TotalSeconds, 0.1, 600)),

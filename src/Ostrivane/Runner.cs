@@ -293,6 +293,7 @@ internal static class Runner
                 Screen = window.Screen,
                 Textures = window.Textures,
             });
+            window.Audio.Volume = settings.SoundVolume;
             PrepareSounds(window.Audio, log);
             engine.Input.Tape = run.Tape;
             Start(engine, options);

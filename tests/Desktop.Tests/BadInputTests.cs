@@ -58,6 +58,7 @@ public sealed class BadInputTests : IDisposable
     [InlineData("OSTRIVANE_Web__MaxBodyBytes=NaN", "Web:MaxBodyBytes = \"NaN\" must be a whole number from 1 to 2147483648")]
     [InlineData("OSTRIVANE_Web__ConnectTimeoutSeconds=-Infinity", "Web:ConnectTimeoutSeconds = \"-Infinity\" must be a number")]
     [InlineData("OSTRIVANE_Web__MaxBodyBytes=lots", "Web:MaxBodyBytes = \"lots\" must be a whole number")]
+    [InlineData("OSTRIVANE_Sound__Volume=2", "Sound:Volume = \"2\" must be a number from 0 to 1")]
     [InlineData("OSTRIVANE_Window__MaxWidth=10", "Window:MaxWidth = \"10\" must be a whole number from 320 to 16384")]
     [InlineData("OSTRIVANE_Store__DetailsUrl=https://x.test/app", "Store:DetailsUrl = \"https://x.test/app\" must contain {id}")]
     [InlineData("OSTRIVANE_Privacy__PolicyPage=javascript:alert(1)", "Privacy:PolicyPage = \"javascript:alert(1)\" must be an absolute http or https address")]
