@@ -45,12 +45,12 @@ public class CustomerTests
         var k = new Kitchen(level: 2);
         var first = k.Get<GuestManager>("GuestManager").GuestLive[0].GetComponent<perGuest>()!;
         var body = first.Transform.Find("body")!.GameObject.GetComponent<SpriteRenderer>()!;
-        Assert.Equal("GuestGO", body.SortingLayerName);
+        Assert.Equal(SortingLayerNames.GuestGO, body.SortingLayerName);
 
         // the level started with the first frame: the walk in takes 3 s, each patience stage 20 s, then 5 s more
         k.At(3.2f);
         Assert.Equal(first.endPoint, first.Transform.Position);
-        Assert.Equal("Guest", body.SortingLayerName);
+        Assert.Equal(SortingLayerNames.Guest, body.SortingLayerName);
         Assert.True(Kitchen.Bubble(first).ActiveSelf);
 
         k.At(22.8f);
@@ -67,7 +67,7 @@ public class CustomerTests
         k.At(48.2f);
         Assert.True(first.TakedCake);
         Assert.False(Kitchen.Bubble(first).ActiveSelf);
-        Assert.Equal("GuestGO", body.SortingLayerName);
+        Assert.Equal(SortingLayerNames.GuestGO, body.SortingLayerName);
 
         // the place stays taken for the whole walk out
         k.At(50.8f);

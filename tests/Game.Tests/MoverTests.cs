@@ -144,15 +144,15 @@ public class MoverTests
         Fly fly = null!;
         var host = Scene(e =>
         {
-            e.SortingLayers.Define(["Background", "Default", "UI"]);
+            e.SortingLayers.Define([SortingLayerNames.Background, SortingLayerNames.Default, SortingLayerNames.UI]);
             fly = Crosser<Fly>(e, 1f, 2f, fromX: -5f, toX: 5f);
             var trail = fly.GameObject.AddComponent<TrailRenderer>();
-            trail.SortingLayerName = "UI";
+            trail.SortingLayerName = SortingLayerNames.UI;
             trail.Time = 2f;
         });
         host.Step();
         var t = fly.GetComponent<TrailRenderer>()!;
-        Assert.Equal(("Background", 10), (t.SortingLayerName, t.SortingOrder));
+        Assert.Equal((SortingLayerNames.Background, 10), (t.SortingLayerName, t.SortingOrder));
 
         // every frame the trail lies on the near side of the flier: never a streak back from the far end
         for (var i = 0; i < 60 * 30; i++)

@@ -58,9 +58,9 @@ public class SceneLifeTests
         var fliers = new[] { "Swallow1", "Swallow2", "Kite" }.Select(n => r.Find(n).GetComponent<Fly>()!).ToList();
         Assert.Equal(van.GameObject, scooter.otherCar);
         Assert.Equal(scooter.GameObject, van.otherCar);
-        Assert.Equal(("Background", 10), (fliers[2].GetComponent<TrailRenderer>()!.SortingLayerName, fliers[2].GetComponent<TrailRenderer>()!.SortingOrder));
+        Assert.Equal((SortingLayerNames.Background, 10), (fliers[2].GetComponent<TrailRenderer>()!.SortingLayerName, fliers[2].GetComponent<TrailRenderer>()!.SortingOrder));
         foreach (var b in new Behaviour[] { scooter, van, fliers[0], fliers[1], fliers[2] })
-            Assert.True(layers.IndexOf(b.GetComponent<SpriteRenderer>()!.SortingLayerName) < layers.IndexOf("UI"), b.GameObject.Name + " is drawn over the buttons");
+            Assert.True(layers.IndexOf(b.GetComponent<SpriteRenderer>()!.SortingLayerName) < layers.IndexOf(SortingLayerNames.UI), b.GameObject.Name + " is drawn over the buttons");
 
         var heights = new Dictionary<Car, HashSet<float>> { [scooter] = [], [van] = [] };
         var last = new Dictionary<Car, Vector3> { [scooter] = scooter.Transform.Position, [van] = van.Transform.Position };

@@ -5,12 +5,12 @@ namespace Game.Content;
 
 /// <summary>
 /// Life behind the menus: a delivery scooter and the van cross the street, swallows and a lost kite cross the sky,
-/// and a "+" pops off when a customer pays. Everything here is drawn behind the buttons ("Background" and "Default").
+/// and a "+" pops off when a customer pays. Everything here is drawn behind the buttons (<see cref="SortingLayerNames.Background"/> and <see cref="SortingLayerNames.Default"/>).
 /// </summary>
 internal static class Decor
 {
-    public const string StreetLayer = "Background";
-    public const string SkyLayer = "Default";
+    public const string StreetLayer = SortingLayerNames.Background;
+    public const string SkyLayer = SortingLayerNames.Default;
     // far enough past the edges of the 12.8-unit view that the van is out of sight at either end
     private const float OffStage = 8.4f;
 

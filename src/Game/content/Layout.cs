@@ -13,7 +13,10 @@ internal static class Layout
     public const int UiLayer = 5;
 
     public static readonly string[] SortingLayers =
-        ["Background", "GuestGO", "Guest", "Default", "Kitchen", "Pizza", "Tool", "Hint", "UI", "Dialog"];
+    [
+        SortingLayerNames.Background, SortingLayerNames.GuestGO, SortingLayerNames.Guest, SortingLayerNames.Default, SortingLayerNames.Kitchen,
+        SortingLayerNames.Pizza, SortingLayerNames.Tool, SortingLayerNames.Hint, SortingLayerNames.UI, SortingLayerNames.Dialog,
+    ];
 
     public const float CustomerY = 1.48f;
     public const float CustomerScale = 0.8f;

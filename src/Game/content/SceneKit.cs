@@ -41,7 +41,7 @@ internal static class SceneKit
         label.Color = color;
         label.Alignment = align;
         label.Outline = new Color(0.23f, 0.14f, 0.09f, 0.9f);
-        label.SortingLayerName = "UI";
+        label.SortingLayerName = SortingLayerNames.UI;
         label.SortingOrder = 10;
         return label;
     }

@@ -71,13 +71,13 @@ public class perGuest : Behaviour
 
     public void moveIn()
     {
-        ChangeLayer("GuestGO");
+        ChangeLayer(SortingLayerNames.GuestGO);
         Engine.Tweens.MoveTo(GameObject, endPoint, 3f, new TweenOptions { Ease = easeType, OnComplete = nameof(StartWait4Cake) });
     }
 
     public void moveOut()
     {
-        ChangeLayer("GuestGO");
+        ChangeLayer(SortingLayerNames.GuestGO);
         Engine.Tweens.MoveTo(GameObject, startPoint, 3f, new TweenOptions
         {
             Ease = easeType,
@@ -94,7 +94,7 @@ public class perGuest : Behaviour
             say.Transform.LocalPosition = new Vector3(-2.65f, 1.12f, 0f);
             say.Transform.LocalEulerAngles = new Vector3(0f, -180f, 0f);
         }
-        ChangeLayer("Guest");
+        ChangeLayer(SortingLayerNames.Guest);
         say?.GameObject.SetActive(true);
         StartCoroutine(doWait4Cake());
         if (GameManager.DEMOMODE) GUImanager.showHintBot();

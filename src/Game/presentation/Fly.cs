@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>Something in the sky (a bird, a kite) that drifts across from one random height to another, forever, with its trail behind the menu.</summary>
 public class Fly : Behaviour
 {
-    public const string TrailLayer = "Background";
+    public const string TrailLayer = SortingLayerNames.Background;
     public const int TrailOrder = 10;
 
     public GameObject? start, end;

@@ -21,10 +21,10 @@ internal static class HintBuilder
     private static GameObject Hint(GameObject all, string name, Vector3 at, string words)
     {
         var hint = SceneKit.Obj(all.Engine, name, all.Transform, at, template: false);
-        var arrow = SceneKit.SpriteChild(hint, "arrow", "hint_arrow", "Hint", 0, Vector3.Zero, 0.8f);
+        var arrow = SceneKit.SpriteChild(hint, "arrow", "hint_arrow", SortingLayerNames.Hint, 0, Vector3.Zero, 0.8f);
         arrow.AddComponent<Bob>();
         var label = SceneKit.Label(hint, "words", words, new Vector3(0f, 0.72f, 0f), 0.34f, SceneKit.Gold);
-        label.SortingLayerName = "Hint";
+        label.SortingLayerName = SortingLayerNames.Hint;
         hint.SetActive(false);
         return hint;
     }
@@ -34,11 +34,11 @@ internal static class HintBuilder
         var pointer = SceneKit.Obj(e, "GuestHint", null, Vector3.Zero, template: true);
         pointer.Tag = KitchenTags.Hint;
         // the hand points from the side: above the head it would sit under the HUD
-        var hand = SceneKit.SpriteChild(pointer, "hand", "hint_hand", "Hint", 1, new Vector3(-1.1f, 0.1f, 0f), 0.9f);
+        var hand = SceneKit.SpriteChild(pointer, "hand", "hint_hand", SortingLayerNames.Hint, 1, new Vector3(-1.1f, 0.1f, 0f), 0.9f);
         hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
         hand.AddComponent<Bob>().height = 0.12f;
         var label = SceneKit.Label(pointer, "words", "Serve it here", new Vector3(-1.1f, 0.75f, 0f), 0.34f, SceneKit.Gold);
-        label.SortingLayerName = "Hint";
+        label.SortingLayerName = SortingLayerNames.Hint;
         return pointer;
     }
 }

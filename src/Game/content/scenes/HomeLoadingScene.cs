@@ -18,7 +18,7 @@ internal static class HomeLoadingScene
         MenuKit.Backdrop(e, "bg_loading");
 
         var splash = SceneKit.Obj(e, "Splash", null, new Vector3(0f, 0.2f, 0f), template: false);
-        SceneKit.Look(splash, "splash_studio", "UI", 1);
+        SceneKit.Look(splash, "splash_studio", SortingLayerNames.UI, 1);
         // the ad manager rides on the splash: the clip's last event runs its NextScreen by name
         splash.AddComponent<MyAdsManager>();
         var clip = new AnimationClip("splash", Length, loop: false)
@@ -29,8 +29,8 @@ internal static class HomeLoadingScene
         splash.AddComponent<Animator>().Controller = controller;
 
         var words = SceneKit.Obj(e, "Words", null, Vector3.Zero, template: false);
-        MenuKit.Text(words, "Studio", "Quirtel", new Vector3(0f, -2.15f, 0f), 0.62f, SceneKit.Gold, "UI");
-        MenuKit.Text(words, "Presents", "serves up", new Vector3(0f, -2.8f, 0f), 0.3f, SceneKit.Cream, "UI");
+        MenuKit.Text(words, "Studio", "Quirtel", new Vector3(0f, -2.15f, 0f), 0.62f, SceneKit.Gold, SortingLayerNames.UI);
+        MenuKit.Text(words, "Presents", "serves up", new Vector3(0f, -2.8f, 0f), 0.3f, SceneKit.Cream, SortingLayerNames.UI);
 
         var tune = SceneKit.Obj(e, "Intro", null, Vector3.Zero, template: false);
         tune.AddComponent<AudioSource>().Clip = Sounds.Clip("intro");

@@ -39,10 +39,10 @@ internal static class HomeScene
         var port = SceneKit.Obj(e, "Portrait", null, Vector3.Zero, template: false);
         Title(land);
         const float big = 0.66f;
-        var play = MenuKit.Button(land, "Play", "button_play_big", "", new Vector3(0f, -0.75f, 0f), "UI", scale: big);
+        var play = MenuKit.Button(land, "Play", "button_play_big", "", new Vector3(0f, -0.75f, 0f), SortingLayerNames.UI, scale: big);
         PressFeedback.Action<ReplayGameButton>(play);
         // the word hangs under the big round button and belongs to it, so it squeezes with it
-        MenuKit.Text(play, "label", "Play", new Vector3(0f, -2.05f * big, 0f), 0.75f * big, SceneKit.Cream, "UI");
+        MenuKit.Text(play, "label", "Play", new Vector3(0f, -2.05f * big, 0f), 0.75f * big, SceneKit.Cream, SortingLayerNames.UI);
 
         var (privacyButton, manager, popup) = Privacy(e, land);
         Corner(land, privacyButton, manager, popup);
@@ -59,8 +59,8 @@ internal static class HomeScene
     private static void Title(GameObject land)
     {
         // the name rides on the emblem's ribbon
-        MenuKit.Picture(land, "Emblem", "logo_emblem", new Vector3(0f, 1.8f, 0f), "UI", 1, scale: 0.85f);
-        MenuKit.Text(land, "Title", "Ostrivane", new Vector3(0f, 1.2f, 0f), 0.52f, SceneKit.Cream, "UI");
+        MenuKit.Picture(land, "Emblem", "logo_emblem", new Vector3(0f, 1.8f, 0f), SortingLayerNames.UI, 1, scale: 0.85f);
+        MenuKit.Text(land, "Title", "Ostrivane", new Vector3(0f, 1.2f, 0f), 0.52f, SceneKit.Cream, SortingLayerNames.UI);
     }
 
     /// <summary>The privacy frame (until accepted once), the pop-up behind the privacy button, and the manager of both.</summary>
@@ -69,34 +69,34 @@ internal static class HomeScene
         var managerObj = SceneKit.Obj(e, "PrivacyManager", null, Vector3.Zero, template: false);
 
         // a strip along the bottom, over a veil that keeps the rest of the screen out of reach until it is accepted
-        var frame = MenuKit.Sheet(e, "Privacy", null, -1f, "Frame", template: false);
-        var strip = MenuKit.Picture(frame, "panel", "panel_privacy", new Vector3(0f, -2.85f, 0f), "Frame", 0).GameObject;
-        MenuKit.Text(strip, "Heading", "Your privacy", new Vector3(-3.95f, 0.36f, 0f), 0.3f, SceneKit.Gold, "Frame").Alignment = TextAlignment.Left;
+        var frame = MenuKit.Sheet(e, "Privacy", null, -1f, SortingLayerNames.Frame, template: false);
+        var strip = MenuKit.Picture(frame, "panel", "panel_privacy", new Vector3(0f, -2.85f, 0f), SortingLayerNames.Frame, 0).GameObject;
+        MenuKit.Text(strip, "Heading", "Your privacy", new Vector3(-3.95f, 0.36f, 0f), 0.3f, SceneKit.Gold, SortingLayerNames.Frame).Alignment = TextAlignment.Left;
         MenuKit.Text(strip, "Body",
             "We use your connection to show adverts\n" +
             "and news of our games; the policy says more.",
-            new Vector3(-3.95f, -0.2f, 0f), 0.2f, MenuKit.Ink, "Frame", outline: false).Alignment = TextAlignment.Left;
-        PressFeedback.Action<OpenURLOnTerm>(MenuKit.Button(strip, "ReadPolicy", "button_blue", "Read the policy", new Vector3(1.25f, 0f, 0f), "Frame", scale: 0.68f, textSize: 0.28f));
-        PressFeedback.Sends(MenuKit.Button(strip, "Accept", "button_green", "Accept", new Vector3(3.2f, 0f, 0f), "Frame", scale: 0.68f, textSize: 0.36f),
+            new Vector3(-3.95f, -0.2f, 0f), 0.2f, MenuKit.Ink, SortingLayerNames.Frame, outline: false).Alignment = TextAlignment.Left;
+        PressFeedback.Action<OpenURLOnTerm>(MenuKit.Button(strip, "ReadPolicy", "button_blue", "Read the policy", new Vector3(1.25f, 0f, 0f), SortingLayerNames.Frame, scale: 0.68f, textSize: 0.28f));
+        PressFeedback.Sends(MenuKit.Button(strip, "Accept", "button_green", "Accept", new Vector3(3.2f, 0f, 0f), SortingLayerNames.Frame, scale: 0.68f, textSize: 0.36f),
             managerObj, "TriggerButtons", 1);
 
-        var popup = MenuKit.Sheet(e, "PrivacyPopup", null, -2f, "Popup", template: false, arrives: true);
+        var popup = MenuKit.Sheet(e, "PrivacyPopup", null, -2f, SortingLayerNames.Popup, template: false, arrives: true);
         popup.SetActive(false);
         popup.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
-        MenuKit.Picture(popup, "panel", "popup_privacy", Vector3.Zero, "Popup", 0);
-        MenuKit.Text(popup, "Heading", "Privacy", new Vector3(0f, 1.55f, 0f), 0.48f, SceneKit.Gold, "Popup");
+        MenuKit.Picture(popup, "panel", "popup_privacy", Vector3.Zero, SortingLayerNames.Popup, 0);
+        MenuKit.Text(popup, "Heading", "Privacy", new Vector3(0f, 1.55f, 0f), 0.48f, SceneKit.Gold, SortingLayerNames.Popup);
         MenuKit.Text(popup, "Body",
             "Adverts and our promotions come from the internet.\n" +
             "The policy tells you what is shared and with whom.",
-            new Vector3(0f, 0.3f, 0f), 0.27f, MenuKit.Ink, "Popup", outline: false);
-        PressFeedback.Action<OpenURLOnTerm>(MenuKit.Button(popup, "ReadPolicy", "button_blue", "Read the policy", new Vector3(0f, -1.0f, 0f), "Popup"));
-        PressFeedback.Sends(MenuKit.RoundButton(popup, "Close", "icon_close", new Vector3(2.75f, 1.75f, 0f), "Popup", scale: 0.7f), managerObj, "TriggerButtons", 2);
+            new Vector3(0f, 0.3f, 0f), 0.27f, MenuKit.Ink, SortingLayerNames.Popup, outline: false);
+        PressFeedback.Action<OpenURLOnTerm>(MenuKit.Button(popup, "ReadPolicy", "button_blue", "Read the policy", new Vector3(0f, -1.0f, 0f), SortingLayerNames.Popup));
+        PressFeedback.Sends(MenuKit.RoundButton(popup, "Close", "icon_close", new Vector3(2.75f, 1.75f, 0f), SortingLayerNames.Popup, scale: 0.7f), managerObj, "TriggerButtons", 2);
 
         var manager = managerObj.AddComponent<PrivacyManager>();
         manager.popPrivacy = popup;
         manager.framePrivacy = frame;
 
-        var button = MenuKit.RoundButton(land, "PrivacyButton", "icon_privacy", new Vector3(-3.7f, -3.05f, 0f), "UI");
+        var button = MenuKit.RoundButton(land, "PrivacyButton", "icon_privacy", new Vector3(-3.7f, -3.05f, 0f), SortingLayerNames.UI);
         PressFeedback.Sends(button, managerObj, "TriggerButtons", 0);
         return (button, managerObj, popup);
     }
@@ -109,8 +109,8 @@ internal static class HomeScene
         var e = land.Engine;
         var pad = SceneKit.Obj(e, "SoundButton", land.Transform, new Vector3(-5.7f, -3.05f, -0.01f), template: false);
         SceneKit.Box(pad, 0.96f, 0.96f, trigger: true);
-        var sound = SceneKit.SpriteChild(pad, "Sound", "icon_sound_on", "UI", 3, Vector3.Zero);
-        SceneKit.SpriteChild(sound, "plate", "button_round", "UI", 2, Vector3.Zero);
+        var sound = SceneKit.SpriteChild(pad, "Sound", "icon_sound_on", SortingLayerNames.UI, 3, Vector3.Zero);
+        SceneKit.SpriteChild(sound, "plate", "button_round", SortingLayerNames.UI, 2, Vector3.Zero);
         sound.AddComponent<SoundButtonScript>().next = [Art.Sprite(e, "icon_sound_on"), Art.Sprite(e, "icon_sound_off")];
         PressFeedback.Squeeze(pad, sound, nameof(Behaviour.OnMouseDown));
         pad.GetComponent<PlaySoundOnClick>()!.au = Sounds.Clip("toggle");
@@ -119,16 +119,16 @@ internal static class HomeScene
         policy.BtPrivacy = privacyButton;
         policy.PopUpPolicy2_dontDestroy = popup;
 
-        PressFeedback.Action<OpenUrl>(MenuKit.RoundButton(land, "Developer", "icon_developer", new Vector3(-4.7f, -3.05f, 0f), "UI"));
+        PressFeedback.Action<OpenUrl>(MenuKit.RoundButton(land, "Developer", "icon_developer", new Vector3(-4.7f, -3.05f, 0f), SortingLayerNames.UI));
     }
 
     /// <summary>Our other games: a slide show of our titles with their store pages, the zone A/C tile and the promotion banner.</summary>
     private static void OtherGames(Engine e, GameObject land)
     {
-        MenuKit.Text(land, "SlidesHeading", "From our kitchen", new Vector3(-4.1f, 1.05f, 0f), 0.32f, SceneKit.Cream, "UI");
+        MenuKit.Text(land, "SlidesHeading", "From our kitchen", new Vector3(-4.1f, 1.05f, 0f), 0.32f, SceneKit.Cream, SortingLayerNames.UI);
         // the pad takes presses and swipes and squeezes; the slides ride on it at a size that fits inside the window pane
         var pad = SceneKit.Obj(e, "SlideShow", land.Transform, new Vector3(-4.1f, -0.15f, -0.01f), template: false);
-        var slides = SceneKit.SpriteChild(pad, "Slides", "slide_title1", "UI", 2, Vector3.Zero, 0.62f);
+        var slides = SceneKit.SpriteChild(pad, "Slides", "slide_title1", SortingLayerNames.UI, 2, Vector3.Zero, 0.62f);
         var size = slides.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize * 0.62f;
         SceneKit.Box(pad, size.X, size.Y, trigger: true);
         var slider = slides.AddComponent<SliderScripts>();
@@ -140,14 +140,14 @@ internal static class HomeScene
             slider.img.Add(Art.Sprite(e, "slide_title" + (i + 1)));
             slider.link.Add(StoreLink.Prefix + OtherTitles[i]);
         }
-        var another = MenuKit.RoundButton(land, "NextSlide", "icon_next", new Vector3(-2.75f, -1.2f, 0f), "UI", scale: 0.6f);
+        var another = MenuKit.RoundButton(land, "NextSlide", "icon_next", new Vector3(-2.75f, -1.2f, 0f), SortingLayerNames.UI, scale: 0.6f);
         PressFeedback.Sends(another, slides, "makeNewLink");
 
-        var frame = MenuKit.Picture(land, "TileFrame", "tile_frame", new Vector3(4.1f, -0.1f, 0f), "UI", 1);
+        var frame = MenuKit.Picture(land, "TileFrame", "tile_frame", new Vector3(4.1f, -0.1f, 0f), SortingLayerNames.UI, 1);
         frame.Enabled = false;
         var tile = SceneKit.Obj(e, "PromoTile", land.Transform, new Vector3(4.1f, -0.1f, -0.02f), template: false);
         var icon = tile.AddComponent<SpriteRenderer>();
-        icon.SortingLayerName = "UI";
+        icon.SortingLayerName = SortingLayerNames.UI;
         icon.SortingOrder = 2;
         SceneKit.Box(tile, 1.3f, 1.3f, trigger: true).Enabled = false;
         tile.AddComponent<ButtonFx>().click = Sounds.Clip("button");
@@ -156,15 +156,15 @@ internal static class HomeScene
         ads.isFirst = true;
         ads.renderBG = frame;
 
-        var banner = SceneKit.SpriteChild(land, "PromoBanner", "banner_frame", "UI", 1, new Vector3(3.95f, -3.0f, -0.01f), 0.8f);
-        var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), "UI", 2);
+        var banner = SceneKit.SpriteChild(land, "PromoBanner", "banner_frame", SortingLayerNames.UI, 1, new Vector3(3.95f, -3.0f, -0.01f), 0.8f);
+        var picture = MenuKit.Picture(banner, "picture", "banner_frame", new Vector3(0f, 0f, -0.01f), SortingLayerNames.UI, 2);
         picture.GameObject.AddComponent<FitSprite>().size = 4.7f;
         picture.Sprite = null;
         var bsize = banner.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize;
         SceneKit.Box(banner, bsize.X, bsize.Y, trigger: true);
         banner.AddComponent<ButtonFx>().click = Sounds.Clip("button");
         MenuKit.Sends(banner, banner, "gotoLink");
-        var close = MenuKit.RoundButton(banner, "Close", "icon_close", new Vector3(bsize.X / 2f - 0.1f, bsize.Y / 2f - 0.1f, -0.02f), "UI", order: 4, scale: 0.45f);
+        var close = MenuKit.RoundButton(banner, "Close", "icon_close", new Vector3(bsize.X / 2f - 0.1f, bsize.Y / 2f - 0.1f, -0.02f), SortingLayerNames.UI, order: 4, scale: 0.45f);
         PressFeedback.Sends(close, banner, "DestroyXmlImage");
         var xml = banner.AddComponent<XmlImage>();
         xml.myXmlImage = picture;

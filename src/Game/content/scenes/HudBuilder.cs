@@ -32,14 +32,14 @@ internal static class HudBuilder
     public static void PauseButton(GUImanager gui, GameObject camLanscape)
     {
         var hud = gui.root!.GameObject;
-        var pause = MenuKit.RoundButton(hud, "Pause", "icon_pause", new Vector3(-6.0f, Layout.HudY, 0f), "UI", order: 2, scale: 0.62f);
+        var pause = MenuKit.RoundButton(hud, "Pause", "icon_pause", new Vector3(-6.0f, Layout.HudY, 0f), SortingLayerNames.UI, order: 2, scale: 0.62f);
         PressFeedback.Sends(pause, camLanscape, "showQuitDialog");
     }
 
     private static UiLabel Plaque(GameObject hud, string name, float x, string icon)
     {
-        var panel = SceneKit.SpriteChild(hud, name, "hud_panel", "UI", 0, new Vector3(x, Layout.HudY, 0f));
-        SceneKit.SpriteChild(panel, "icon", icon, "UI", 1, new Vector3(-0.88f, 0f, 0f));
+        var panel = SceneKit.SpriteChild(hud, name, "hud_panel", SortingLayerNames.UI, 0, new Vector3(x, Layout.HudY, 0f));
+        SceneKit.SpriteChild(panel, "icon", icon, SortingLayerNames.UI, 1, new Vector3(-0.88f, 0f, 0f));
         return SceneKit.Label(panel, "value", "", new Vector3(0.25f, -0.02f, 0f), 0.46f, SceneKit.Cream);
     }
 
@@ -47,11 +47,11 @@ internal static class HudBuilder
     {
         var popup = SceneKit.Obj(e, "ScorePopup", null, Vector3.Zero, template: true);
         popup.Layer = Layout.UiLayer;
-        SceneKit.Look(popup, "score_star", "UI", 20);
+        SceneKit.Look(popup, "score_star", SortingLayerNames.UI, 20);
         var label = SceneKit.Label(popup, "points", "+0", new Vector3(0f, -0.02f, 0f), 0.42f, SceneKit.Gold);
         label.SortingOrder = 21;
         // a "+" pops off the star as it sets out for the score
-        Decor.PlusBurst(popup, new Vector3(0.5f, 0.45f, 0f), "UI", 22);
+        Decor.PlusBurst(popup, new Vector3(0.5f, 0.45f, 0f), SortingLayerNames.UI, 22);
         return popup;
     }
 }

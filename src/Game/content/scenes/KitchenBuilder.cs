@@ -23,7 +23,7 @@ internal static class KitchenBuilder
     {
         var oven = SceneKit.Obj(e, "Oven" + (index + 1), null, at, template: false);
         oven.Tag = KitchenTags.Oven;
-        SceneKit.Look(oven, "oven_idle", "Kitchen", 0);
+        SceneKit.Look(oven, "oven_idle", SortingLayerNames.Kitchen, 0);
         SceneKit.Box(oven, 1.6f, 1.7f, trigger: true);
         var setter = oven.AddComponent<AnimationSetValue>();
         setter.nextStepID = 3;
@@ -59,7 +59,7 @@ internal static class KitchenBuilder
     private static void Bin(Engine e)
     {
         var bin = SceneKit.Obj(e, "Bin", null, Layout.Bin, template: false);
-        SceneKit.Look(bin, "bin", "Kitchen", 0);
+        SceneKit.Look(bin, "bin", SortingLayerNames.Kitchen, 0);
         SceneKit.Box(bin, 1.0f, 1.2f, trigger: true);
         var lid = bin.AddComponent<BinLid>();
         lid.closed = Art.Sprite(e, "bin");
@@ -70,7 +70,7 @@ internal static class KitchenBuilder
     private static void DoughStation(Engine e, GameObject pizzaTemplate)
     {
         var station = SceneKit.Obj(e, "DoughStation", null, Layout.DoughStation, template: false);
-        SceneKit.Look(station, "dough_station", "Kitchen", 0);
+        SceneKit.Look(station, "dough_station", SortingLayerNames.Kitchen, 0);
         SceneKit.Box(station, 3.1f, 1.6f, trigger: false);
         var place1 = SceneKit.Obj(e, "DoughPlace1", null, Layout.DoughPlace1, template: false);
         var place2 = SceneKit.Obj(e, "DoughPlace2", null, Layout.DoughPlace2, template: false);
@@ -86,10 +86,10 @@ internal static class KitchenBuilder
     private static void Tools(Engine e)
     {
         var creamTool = SceneKit.Obj(e, "CreamTool", null, Layout.CreamToolRest, template: false);
-        var creamLook = SceneKit.Look(creamTool, "tool_cream_" + Creams[(int)ThiaKem.kem], "Tool", 10);
+        var creamLook = SceneKit.Look(creamTool, "tool_cream_" + Creams[(int)ThiaKem.kem], SortingLayerNames.Tool, 10);
         creamTool.AddComponent<StartPosition>();
         var seasoningTool = SceneKit.Obj(e, "SeasoningTool", null, Layout.SeasoningToolRest, template: false);
-        var seasoningLook = SceneKit.Look(seasoningTool, ThiaGiavi.giavi == PizzaMode.GIAVI.WHITE ? "tool_seasoning_white" : "tool_seasoning_yellow", "Tool", 10);
+        var seasoningLook = SceneKit.Look(seasoningTool, ThiaGiavi.giavi == PizzaMode.GIAVI.WHITE ? "tool_seasoning_white" : "tool_seasoning_yellow", SortingLayerNames.Tool, 10);
         seasoningTool.AddComponent<StartPosition>();
 
         var manager = SceneKit.Obj(e, "MouseManager", null, Vector3.Zero, template: false);
@@ -128,7 +128,7 @@ internal static class KitchenBuilder
         foreach (var seasoning in new[] { false, true })
         {
             var glow = SceneKit.Obj(e, seasoning ? "SeasoningGlow" : "CreamGlow", null, Vector3.Zero, template: false);
-            SceneKit.Look(glow, "spoon_selected", "Kitchen", 1);
+            SceneKit.Look(glow, "spoon_selected", SortingLayerNames.Kitchen, 1);
             var g = glow.AddComponent<SelectionGlow>();
             g.creamSpoons = creamSpoons;
             g.seasoningSpoons = seasoningSpoons;
@@ -140,7 +140,7 @@ internal static class KitchenBuilder
     private static GameObject Spoon(Engine e, string name, string art, float x, UpdateMouse.MOUSETYPE tool)
     {
         var spoon = SceneKit.Obj(e, name, null, new Vector3(x, Layout.SpoonY, 0f), template: false);
-        SceneKit.Look(spoon, art, "Kitchen", 2);
+        SceneKit.Look(spoon, art, SortingLayerNames.Kitchen, 2);
         SceneKit.Box(spoon, 0.85f, 1.05f, trigger: false);
         spoon.AddComponent<UpdateMouse>().mouseType = tool;
         return spoon;

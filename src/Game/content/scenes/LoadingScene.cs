@@ -26,15 +26,15 @@ internal static class LoadingScene
         SceneKit.Obj(e, "Loader", null, Vector3.Zero, template: false).AddComponent<Loading>();
 
         var pizza = SceneKit.Obj(e, "Loading1", null, new Vector3(0f, 0.55f, 0f), template: false);
-        SceneKit.Look(pizza, "loading_pizza_0", "UI", 2);
+        SceneKit.Look(pizza, "loading_pizza_0", SortingLayerNames.UI, 2);
         var screen = SceneKit.Obj(e, "Words", null, Vector3.Zero, template: false);
-        MenuKit.Text(screen, "Heading", "Warming up the ovens...", new Vector3(0f, -1.55f, 0f), 0.42f, SceneKit.Cream, "UI");
-        MenuKit.Text(screen, "Tip", "Tip: cream first, then seasoning, then into the oven.", new Vector3(0f, -3.2f, 0f), 0.28f, SceneKit.Cream, "UI");
+        MenuKit.Text(screen, "Heading", "Warming up the ovens...", new Vector3(0f, -1.55f, 0f), 0.42f, SceneKit.Cream, SortingLayerNames.UI);
+        MenuKit.Text(screen, "Tip", "Tip: cream first, then seasoning, then into the oven.", new Vector3(0f, -3.2f, 0f), 0.28f, SceneKit.Cream, SortingLayerNames.UI);
 
         // the bar hangs under the pizza so the pizza's clip can fill it; hiding the bar leaves the pizza turning
         var bar = SceneKit.Obj(e, "LoadingBar", pizza.Transform, new Vector3(0f, -2.9f, 0f), template: false);
-        SceneKit.Look(bar, "loading_bar_frame", "UI", 3);
-        var fill = SceneKit.SpriteChild(bar, "fill", "loading_bar_fill", "UI", 4, Vector3.Zero);
+        SceneKit.Look(bar, "loading_bar_frame", SortingLayerNames.UI, 3);
+        var fill = SceneKit.SpriteChild(bar, "fill", "loading_bar_fill", SortingLayerNames.UI, 4, Vector3.Zero);
         var width = fill.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize.X;
         fill.Transform.LocalScale = new Vector3(0f, 1f, 1f);
         fill.Transform.LocalPosition = new Vector3(-width / 2f, 0f, 0f);

@@ -7,7 +7,7 @@ namespace Game.Content;
 internal static class MenuKit
 {
     /// <summary>Back to front: the screen, its buttons, a frame over it, a pop-up over that, a dialog over everything.</summary>
-    public static readonly string[] SortingLayers = ["Background", "Default", "UI", "Frame", "Popup", "Dialog"];
+    public static readonly string[] SortingLayers = [SortingLayerNames.Background, SortingLayerNames.Default, SortingLayerNames.UI, SortingLayerNames.Frame, SortingLayerNames.Popup, SortingLayerNames.Dialog];
 
     public static readonly Color Ink = Color.FromHex("#4a2a17");
     // black tint: the veil is one even shade whatever picture it is cut from
@@ -28,7 +28,7 @@ internal static class MenuKit
     public static GameObject Backdrop(Engine e, string art)
     {
         var go = SceneKit.Obj(e, "Backdrop", null, new Vector3(0f, 0f, 5f), template: false);
-        SceneKit.Look(go, art, "Background", 0);
+        SceneKit.Look(go, art, SortingLayerNames.Background, 0);
         return go;
     }
 

@@ -35,7 +35,7 @@ internal static class PlayScene
         for (var i = 1; i <= 5; i++)
         {
             var bg = SceneKit.Obj(e, "Background" + i, null, new Vector3(0f, 0f, 1f), template: true);
-            SceneKit.Look(bg, "bg_level" + i, "Background", 0);
+            SceneKit.Look(bg, "bg_level" + i, SortingLayerNames.Background, 0);
             gui.background.Add(bg);
         }
 

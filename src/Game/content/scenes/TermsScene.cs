@@ -22,22 +22,22 @@ internal static class TermsScene
 
         MenuKit.Backdrop(e, "bg_menu");
         var screen = SceneKit.Obj(e, "Screen", null, Vector3.Zero, template: false);
-        MenuKit.Picture(screen, "Emblem", "logo_emblem", new Vector3(0f, 1.1f, 0f), "UI", 1);
-        MenuKit.Text(screen, "Title", "Ostrivane", new Vector3(0f, -0.75f, 0f), 0.9f, SceneKit.Gold, "UI");
+        MenuKit.Picture(screen, "Emblem", "logo_emblem", new Vector3(0f, 1.1f, 0f), SortingLayerNames.UI, 1);
+        MenuKit.Text(screen, "Title", "Ostrivane", new Vector3(0f, -0.75f, 0f), 0.9f, SceneKit.Gold, SortingLayerNames.UI);
 
         var terms = Terms(e);
-        var reopen = MenuKit.Button(screen, "ReadTerms", "button_blue", "Terms of use", new Vector3(0f, -2.75f, 0f), "UI");
+        var reopen = MenuKit.Button(screen, "ReadTerms", "button_blue", "Terms of use", new Vector3(0f, -2.75f, 0f), SortingLayerNames.UI);
         PressFeedback.Action<TapShows>(reopen, nameof(Behaviour.OnMouseUpAsButton)).target = terms;
         Adverts(e);
     }
 
     private static GameObject Terms(Engine e)
     {
-        var sheet = MenuKit.Sheet(e, "TermOfUse1", null, -1f, "Frame", template: false, arrives: true);
+        var sheet = MenuKit.Sheet(e, "TermOfUse1", null, -1f, SortingLayerNames.Frame, template: false, arrives: true);
         sheet.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
         sheet.AddComponent<TermOfUse>().npt = TermOfUse.NPT.ZEBB;
-        MenuKit.Picture(sheet, "panel", "panel_notice", Vector3.Zero, "Frame", 0);
-        MenuKit.Text(sheet, "Heading", "Before you start cooking", new Vector3(0f, 1.85f, 0f), 0.5f, SceneKit.Gold, "Frame");
+        MenuKit.Picture(sheet, "panel", "panel_notice", Vector3.Zero, SortingLayerNames.Frame, 0);
+        MenuKit.Text(sheet, "Heading", "Before you start cooking", new Vector3(0f, 1.85f, 0f), 0.5f, SceneKit.Gold, SortingLayerNames.Frame);
         MenuKit.Text(sheet, "Body",
             "Ostrivane is free to play and shows adverts.\n" +
             "It fetches adverts and news of our other games\n" +
@@ -45,27 +45,27 @@ internal static class TermsScene
             "on this device.\n" +
             "By pressing OK you accept our terms of use\n" +
             "and our privacy policy.",
-            new Vector3(0f, 0.3f, 0f), 0.3f, MenuKit.Ink, "Frame", outline: false);
-        var policy = MenuKit.Button(sheet, "PrivacyPolicy", "button_blue", "Privacy policy", new Vector3(-1.55f, -1.65f, 0f), "Frame");
+            new Vector3(0f, 0.3f, 0f), 0.3f, MenuKit.Ink, SortingLayerNames.Frame, outline: false);
+        var policy = MenuKit.Button(sheet, "PrivacyPolicy", "button_blue", "Privacy policy", new Vector3(-1.55f, -1.65f, 0f), SortingLayerNames.Frame);
         PressFeedback.Sends(policy, sheet, "OpenLinkHome");
-        var ok = MenuKit.Button(sheet, "OK", "button_green", "OK", new Vector3(1.55f, -1.65f, 0f), "Frame", textSize: 0.44f);
+        var ok = MenuKit.Button(sheet, "OK", "button_green", "OK", new Vector3(1.55f, -1.65f, 0f), SortingLayerNames.Frame, textSize: 0.44f);
         PressFeedback.Sends(ok, sheet, "PressOK");
         return sheet;
     }
 
     private static void Adverts(Engine e)
     {
-        var sheet = MenuKit.Sheet(e, "TermOfUse2", null, -2f, "Popup", template: false, arrives: true);
+        var sheet = MenuKit.Sheet(e, "TermOfUse2", null, -2f, SortingLayerNames.Popup, template: false, arrives: true);
         sheet.AddComponent<TermOfUse>().npt = TermOfUse.NPT.ZEBB;
-        MenuKit.Picture(sheet, "panel", "panel_notice", new Vector3(0f, -0.15f, 0f), "Popup", 0, scale: 0.88f);
-        MenuKit.Text(sheet, "Heading", "A word about adverts", new Vector3(0f, 1.45f, 0f), 0.46f, SceneKit.Gold, "Popup");
+        MenuKit.Picture(sheet, "panel", "panel_notice", new Vector3(0f, -0.15f, 0f), SortingLayerNames.Popup, 0, scale: 0.88f);
+        MenuKit.Text(sheet, "Heading", "A word about adverts", new Vector3(0f, 1.45f, 0f), 0.46f, SceneKit.Gold, SortingLayerNames.Popup);
         MenuKit.Text(sheet, "Body",
             "A banner shows on the home screen,\n" +
             "and a short advert may play while\n" +
             "a level loads. Tiles show our other\n" +
             "kitchens: a tap opens their page.",
-            new Vector3(0f, 0.05f, 0f), 0.3f, MenuKit.Ink, "Popup", outline: false);
-        var close = MenuKit.Button(sheet, "GotIt", "button_green", "Got it", new Vector3(0f, -1.55f, 0f), "Popup", textSize: 0.42f);
+            new Vector3(0f, 0.05f, 0f), 0.3f, MenuKit.Ink, SortingLayerNames.Popup, outline: false);
+        var close = MenuKit.Button(sheet, "GotIt", "button_green", "Got it", new Vector3(0f, -1.55f, 0f), SortingLayerNames.Popup, textSize: 0.42f);
         PressFeedback.Sends(close, sheet, "ClosePopup");
     }
 }

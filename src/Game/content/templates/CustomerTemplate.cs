@@ -25,12 +25,12 @@ internal static class CustomerTemplate
         voice.meh = Sounds.Clip("customer_meh");
         voice.angry = Sounds.Clip("customer_angry");
 
-        SceneKit.SpriteChild(root, "body", $"customer{person + 1}_body", "GuestGO", 0, Vector3.Zero);
-        SceneKit.SpriteChild(root, "face", "face_calm", "GuestGO", 1, FaceOffsets[person]);
-        var bubble = SceneKit.SpriteChild(root, "bubble", "bubble", "GuestGO", 2, Layout.BubbleOffset);
+        SceneKit.SpriteChild(root, "body", $"customer{person + 1}_body", SortingLayerNames.GuestGO, 0, Vector3.Zero);
+        SceneKit.SpriteChild(root, "face", "face_calm", SortingLayerNames.GuestGO, 1, FaceOffsets[person]);
+        var bubble = SceneKit.SpriteChild(root, "bubble", "bubble", SortingLayerNames.GuestGO, 2, Layout.BubbleOffset);
         bubble.Tag = KitchenTags.Bubble;
-        SceneKit.SpriteChild(bubble, "kem", "order_cream_red", "Guest", 8, CreamSlot);
-        SceneKit.SpriteChild(bubble, "giavi", "order_seasoning_white", "Guest", 8, SeasoningSlot);
+        SceneKit.SpriteChild(bubble, "kem", "order_cream_red", SortingLayerNames.Guest, 8, CreamSlot);
+        SceneKit.SpriteChild(bubble, "giavi", "order_seasoning_white", SortingLayerNames.Guest, 8, SeasoningSlot);
         return root;
     }
 

@@ -12,15 +12,15 @@ internal static class PizzaTemplate
         root.Tag = KitchenTags.Pizza;
         var s = Layout.PizzaScale;
         root.Transform.LocalScale = new Vector3(s, s, 1f);
-        SceneKit.Look(root, "pizza_base", "Pizza", 0);
+        SceneKit.Look(root, "pizza_base", SortingLayerNames.Pizza, 0);
         SceneKit.Box(root, 1.3f, 1.3f, trigger: true);
 
-        var kem = SceneKit.SpriteChild(root, "kem", "pizza_cream_red", "Pizza", 1, Vector3.Zero);
+        var kem = SceneKit.SpriteChild(root, "kem", "pizza_cream_red", SortingLayerNames.Pizza, 1, Vector3.Zero);
         // the gloss is the same cream, smaller and lighter, so the sauce looks wet
-        var muoi = SceneKit.SpriteChild(root, "muoi", "pizza_cream_red", "Pizza", 2, new Vector3(-0.08f, 0.1f, 0f), 0.45f);
+        var muoi = SceneKit.SpriteChild(root, "muoi", "pizza_cream_red", SortingLayerNames.Pizza, 2, new Vector3(-0.08f, 0.1f, 0f), 0.45f);
         muoi.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 0.45f);
-        var giavi = SceneKit.SpriteChild(root, "giavi", "pizza_seasoning_white", "Pizza", 3, Vector3.Zero);
-        var glaze = SceneKit.SpriteChild(root, "glaze", "pizza_glaze", "Pizza", 4, Vector3.Zero);
+        var giavi = SceneKit.SpriteChild(root, "giavi", "pizza_seasoning_white", SortingLayerNames.Pizza, 3, Vector3.Zero);
+        var glaze = SceneKit.SpriteChild(root, "glaze", "pizza_glaze", SortingLayerNames.Pizza, 4, Vector3.Zero);
         foreach (var layer in new[] { kem, muoi, giavi, glaze }) layer.SetActive(false);
 
         var dropsObj = SceneKit.Obj(e, "drops", root.Transform, new Vector3(0f, 0.2f, 0f), template: true);
@@ -33,7 +33,7 @@ internal static class PizzaTemplate
         drops.Spread = 70f;
         drops.Gravity = new Vector3(0f, -6f, 0f);
         drops.MaxParticles = 32;
-        drops.SortingLayerName = "Pizza";
+        drops.SortingLayerName = SortingLayerNames.Pizza;
         drops.SortingOrder = 6;
 
         var fx = root.AddComponent<PizzaFx>();

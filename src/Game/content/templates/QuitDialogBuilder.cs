@@ -11,7 +11,7 @@ namespace Game.Content;
 internal static class QuitDialogBuilder
 {
     public const string Name = "DialogQuit";
-    public const string Layer = "Dialog";
+    public const string Layer = SortingLayerNames.Dialog;
 
     /// <param name="created">true: a template for <c>TermMaker</c>, closed by destroying the copy; false: an inactive scene object for <c>FullScreen</c>.</param>
     public static GameObject Build(Engine e, bool created, string heading, string question, GameObject? uiroot = null)
