@@ -242,9 +242,9 @@ public sealed class ToneScript
             }
         }
 
-        private List<(double[] Pitches, double[]? Slide, double Length, float Velocity)> ReadSequence(bool closing)
+        private List<ToneStep> ReadSequence(bool closing)
         {
-            var list = new List<(double[], double[]?, double, float)>();
+            var list = new List<ToneStep>();
             while (true)
             {
                 SkipBlanks();
@@ -293,7 +293,7 @@ public sealed class ToneScript
                     }
                     pos = close + 1;
                     var (len, vel) = Suffix(ReadWord());
-                    list.Add((pitches, slides, len, vel));
+                    list.Add(new ToneStep(pitches, slides, len, vel));
                     continue;
                 }
                 var token = ReadWord();
@@ -301,31 +301,31 @@ public sealed class ToneScript
                 var cut = token.IndexOfAny([':', '@']);
                 var head = cut < 0 ? token : token[..cut];
                 var (length, velocity) = Suffix(cut < 0 ? "" : token[cut..]);
-                if (head == "r") list.Add(([], null, length, 1f));
+                if (head == "r") list.Add(new ToneStep([], null, length, 1f));
                 else
                 {
                     var (f, to) = Pitch(head);
-                    list.Add(([f], to is { } t ? [t] : null, length, velocity));
+                    list.Add(new ToneStep([f], to is { } t ? [t] : null, length, velocity));
                 }
             }
         }
 
-        private (double From, double? To) Pitch(string s)
+        private NotePitch Pitch(string s)
         {
             var arrow = s.IndexOf('>');
             var from = NoteFrequency(arrow < 0 ? s : s.AsSpan(0, arrow));
             if (from is null) throw Error($"\"{(arrow < 0 ? s : s[..arrow])}\" is not a note (a letter A–G, then # or b if needed, then an octave 0–9: C4, F#3, Bb2)");
-            if (arrow < 0) return (from.Value, null);
+            if (arrow < 0) return new NotePitch(from.Value, null);
             var to = NoteFrequency(s.AsSpan(arrow + 1));
             if (to is null) throw Error($"\"{s[(arrow + 1)..]}\" is not a note to slide to");
-            return (from.Value, to.Value);
+            return new NotePitch(from.Value, to.Value);
         }
 
-        private (double Length, float Velocity) Suffix(string s)
+        private NoteSuffix Suffix(string s)
         {
             var length = lastLength;
             var velocity = 1f;
-            if (s.Length == 0) return (length, velocity);
+            if (s.Length == 0) return new NoteSuffix(length, velocity);
             var at = s.IndexOf('@');
             var lenPart = at < 0 ? s : s[..at];
             if (lenPart.Length > 0)
@@ -335,7 +335,7 @@ public sealed class ToneScript
                 lastLength = length;
             }
             if (at >= 0) velocity = (float)Number(s[(at + 1)..], lineNo, "velocity", 0, 1);
-            return (length, velocity);
+            return new NoteSuffix(length, velocity);
         }
 
         private double Beats(string s)
