@@ -333,8 +333,7 @@ internal static class Runner
         {
             throw new StartupException($"the game's scenes could not be registered: {e.GetType().Name}: {e.Message}", ExitCodes.Failed);
         }
-        if (!engine.HasScene(Showcase.Name)) engine.RegisterScene(Showcase.Name, Showcase.Build);
-        var scene = options.Scene ?? (engine.HasScene(GameEntry.FirstScene) ? GameEntry.FirstScene : Showcase.Name);
+        var scene = options.Scene ?? GameEntry.FirstScene;
         if (!engine.HasScene(scene)) throw new StartupException($"unknown scene \"{scene}\"", ExitCodes.BadInput);
         if (options.Level is { } level) GameEntry.StartAtLevel(level);
         try

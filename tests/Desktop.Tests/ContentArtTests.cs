@@ -23,7 +23,7 @@ public sealed class ContentArtTests : IDisposable
     {
         var root = Root();
         var data = new TheoryData<string>();
-        foreach (var folder in new[] { "src/Game/content/art", "src/Ostrivane/showcase", "tools/PublisherServer/content/art" })
+        foreach (var folder in new[] { "src/Game/content/art", "tools/PublisherServer/content/art" })
         {
             var full = Path.Combine(root, folder);
             if (!Directory.Exists(full)) continue;

@@ -74,7 +74,7 @@ public sealed class FontTests : IDisposable
         var random = new byte[20000];
         new Random(3).NextBytes(random);
         File.WriteAllBytes(font, random);
-        var run = ProgramRun.Start(dir.Path, ["--scene", "Showcase", "--seed", "1", "--quit-after", "0.5"], Display.Name, new Dictionary<string, string> { ["OSTRIVANE_Font"] = font });
+        var run = ProgramRun.Start(dir.Path, ["--scene", "Terms", "--seed", "1", "--quit-after", "0.5"], Display.Name, new Dictionary<string, string> { ["OSTRIVANE_Font"] = font });
         Assert.True(run.Code == 0, run.ToString());
         Assert.Contains($"font {font} could not be loaded (not a TrueType or OpenType font); using the built-in font", run.Lines);
     }

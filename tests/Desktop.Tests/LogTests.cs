@@ -71,11 +71,11 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void A_log_file_on_a_full_disk_leaves_the_game_running_to_its_end()
     {
-        var run = Program(["--headless", "--scene", "Showcase", "--seed", "4", "--quit-after", "2", "--log", "/dev/full"], stdout: null);
+        var run = Program(["--headless", "--scene", "Play", "--seed", "4", "--quit-after", "2", "--log", "/dev/full"], stdout: null);
         Assert.True(run.Code == 0, run.ToString());
         var lines = run.Out.Split('\n', StringSplitOptions.TrimEntries);
         Assert.Single(lines, l => l.StartsWith("log: /dev/full failed (No space left on device", StringComparison.Ordinal));
-        Assert.Contains("scene Showcase", lines);
+        Assert.Contains("scene Play", lines);
         Assert.DoesNotContain("   at ", run.Err);
     }
 
@@ -85,12 +85,12 @@ public sealed class LogTests : IDisposable
     public void Standard_output_full_or_closed_leaves_the_log_file_whole(string stdout)
     {
         var file = dir.File("run.log");
-        var run = Program(["--headless", "--scene", "Showcase", "--seed", "4", "--quit-after", "2", "--log", file], stdout);
+        var run = Program(["--headless", "--scene", "Play", "--seed", "4", "--quit-after", "2", "--log", file], stdout);
         Assert.True(run.Code == 0, run.ToString());
         var lines = File.ReadAllLines(file);
         Assert.StartsWith($"log: standard output failed ({(stdout == "closed" ? "Access" : "No space left")}", lines[0]);
         Assert.Equal("seed 4", lines[1]);
-        Assert.Contains("scene Showcase", lines);
+        Assert.Contains("scene Play", lines);
         Assert.DoesNotContain("   at ", run.Err);
     }
 

@@ -18,9 +18,9 @@ public sealed class ProgramTests : IDisposable
     {
         var shot = dir.File("shots/shot.png");
         var log = dir.File("run.log");
-        var run = Run(["--scene", "Showcase", "--network", "off", "--seed", "3", "--quit-after", "1.5", "--screenshot", shot, "--log", log], display: Display.Name);
+        var run = Run(["--scene", "Terms", "--network", "off", "--seed", "3", "--quit-after", "1.5", "--screenshot", shot, "--log", log], display: Display.Name);
         Assert.True(run.Code == 0, run.ToString());
-        Assert.Contains("scene Showcase", File.ReadAllText(log));
+        Assert.Contains("scene Terms", File.ReadAllText(log));
 
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
@@ -142,10 +142,10 @@ public sealed class ProgramTests : IDisposable
     public void Headless_runs_with_no_display_at_all_and_stops_on_game_time()
     {
         var clock = Stopwatch.StartNew();
-        var run = Run(["--headless", "--scene", "Showcase", "--seed", "42", "--quit-after", "30"], display: null);
+        var run = Run(["--headless", "--scene", "Play", "--seed", "42", "--quit-after", "30"], display: null);
         Assert.True(run.Code == 0, run.ToString());
         Assert.Contains("seed 42", run.Out);
-        Assert.Contains("scene Showcase", run.Out);
+        Assert.Contains("scene Play", run.Out);
         // thirty game seconds are fixed frames, not thirty seconds of waiting
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(25), $"took {clock.Elapsed}");
     }

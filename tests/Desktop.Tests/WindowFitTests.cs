@@ -66,7 +66,7 @@ public sealed class WindowFitTests
     {
         using var dir = new TempDir();
         var shot = dir.File("small.png");
-        var run = ProgramRun.Start(dir.Path, ["--scene", "Showcase", "--quit-after", "0.5", "--screenshot", shot], Display.Name,
+        var run = ProgramRun.Start(dir.Path, ["--scene", "Terms", "--quit-after", "0.5", "--screenshot", shot], Display.Name,
             new Dictionary<string, string> { ["OSTRIVANE_Window__MaxWidth"] = "800", ["OSTRIVANE_Window__MaxHeight"] = "800" });
         Assert.True(run.Code == 0, run.ToString());
         using var bitmap = SkiaSharp.SKBitmap.Decode(shot);
