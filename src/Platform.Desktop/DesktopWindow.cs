@@ -15,7 +15,7 @@ public sealed class DesktopWindow : IDisposable
     private DesktopWindow(WindowOptions options, ILog log)
     {
         this.log = log;
-        if (!DisplayProbe.CanOpenWindow()) throw new InvalidOperationException("no display to open a window on (DISPLAY is unset or does not answer)");
+        using var held = DisplayProbe.Hold() ?? throw new InvalidOperationException("no display to open a window on (DISPLAY is unset or does not answer)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // the largest 5:3 that fits the screen less its panels, centred on it, so nothing of the kitchen is off screen
