@@ -1,9 +1,7 @@
-using System.Runtime.InteropServices;
-
 namespace Platform.Desktop;
 
 /// <summary>Whether a window can open at all. Raylib crashes instead of failing when there is no display, so ask X first.</summary>
-public static partial class DisplayProbe
+public static class DisplayProbe
 {
     /// <summary>
     /// An open connection to the display, or null when none answers. Held while the window opens: an X server
@@ -15,7 +13,7 @@ public static partial class DisplayProbe
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
-            var display = XOpenDisplay(null);
+            var display = Xlib.XOpenDisplay(null);
             return display == IntPtr.Zero ? null : new Held(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -31,14 +29,8 @@ public static partial class DisplayProbe
         public void Dispose()
         {
             if (display == IntPtr.Zero) return;
-            XCloseDisplay(display);
+            Xlib.XCloseDisplay(display);
             display = IntPtr.Zero;
         }
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

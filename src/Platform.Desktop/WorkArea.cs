@@ -14,7 +14,7 @@ public static partial class WorkArea
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(displayName ?? Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
-            var display = XOpenDisplay(displayName);
+            var display = Xlib.XOpenDisplay(displayName);
             if (display == IntPtr.Zero) return null;
             try
             {
@@ -24,7 +24,7 @@ public static partial class WorkArea
             }
             finally
             {
-                XCloseDisplay(display);
+                Xlib.XCloseDisplay(display);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -39,7 +39,7 @@ public static partial class WorkArea
         var atom = XInternAtom(display, "_NET_WORKAREA", 1);
         if (atom == 0) return null;
         const nint cardinal = 6;
-        var status = XGetWindowProperty(display, XDefaultRootWindow(display), atom, 0, 4, 0, cardinal, out var type, out var format, out var count, out _, out var data);
+        var status = XGetWindowProperty(display, Xlib.XDefaultRootWindow(display), atom, 0, 4, 0, cardinal, out var type, out var format, out var count, out _, out var data);
         try
         {
             if (status != 0 || data == IntPtr.Zero || type != cardinal || format != 32 || count < 4) return null;
@@ -54,11 +54,7 @@ public static partial class WorkArea
         }
     }
 
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(IntPtr display);
@@ -69,8 +65,6 @@ public static partial class WorkArea
     [LibraryImport("libX11.so.6")]
     private static partial int XDisplayHeight(IntPtr display, int screen);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XDefaultRootWindow(IntPtr display);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XInternAtom(IntPtr display, string name, int onlyIfExists);

@@ -29,11 +29,11 @@ public sealed partial class RawButtonWatcher : IDisposable
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
-            var display = XOpenDisplay(null);
+            var display = Xlib.XOpenDisplay(null);
             if (display == IntPtr.Zero) return null;
             if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0 || !SelectRawPresses(display))
             {
-                XCloseDisplay(display);
+                Xlib.XCloseDisplay(display);
                 return null;
             }
             return new RawButtonWatcher(display, opcode);
@@ -52,7 +52,7 @@ public sealed partial class RawButtonWatcher : IDisposable
         var mask = stackalloc byte[4];
         mask[XiRawButtonPress >> 3] |= (byte)(1 << (XiRawButtonPress & 7));
         var em = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLen = 4, Mask = mask };
-        if (XISelectEvents(display, XDefaultRootWindow(display), ref em, 1) != 0) return false;
+        if (XISelectEvents(display, Xlib.XDefaultRootWindow(display), ref em, 1) != 0) return false;
         XFlush(display);
         return true;
     }
@@ -79,7 +79,7 @@ public sealed partial class RawButtonWatcher : IDisposable
     public void Dispose()
     {
         if (display == IntPtr.Zero) return;
-        XCloseDisplay(display);
+        Xlib.XCloseDisplay(display);
         display = IntPtr.Zero;
     }
 
@@ -123,14 +123,8 @@ public sealed partial class RawButtonWatcher : IDisposable
         public int Detail;
     }
 
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XDefaultRootWindow(IntPtr display);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
