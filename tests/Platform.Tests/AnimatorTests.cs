@@ -35,6 +35,29 @@ public sealed class AnimatorTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_event_nothing_answers_is_reported_when_the_animator_first_runs_not_when_the_clip_reaches_it(bool rethrow)
+    {
+        var controller = new AnimatorController("a");
+        var clip = new AnimationClip("c", 5f, loop: false).OnEvent(4f, "Nowhere").OnEvent(4.5f, "Beat");
+        controller.State("one", clip);
+        controller.State("same clip again", clip);
+        var (host, _, listener) = Animated(controller);
+        host.Engine.RethrowErrors = rethrow;
+
+        if (rethrow) Assert.Contains("Nowhere", Assert.Throws<MissingMethodException>(() => host.RunSeconds(0.1f)).Message);
+        else host.RunSeconds(0.1f);
+        Assert.Equal("nothing on \"Animated\" has a method Nowhere for the event at 4 s of clip \"c\"", Assert.Single(host.Log.Lines, l => l.Contains("Nowhere")));
+
+        host.Engine.RethrowErrors = false;
+        host.RunSeconds(6f);
+        // reported once, and the clip's other events still fire
+        Assert.Single(host.Log.Lines, l => l.Contains("Nowhere"));
+        Assert.Single(listener.Heard);
+    }
+
+    [Theory]
     [InlineData(1f, 2f)]
     [InlineData(2f, 1f)]
     [InlineData(0.5f, 4f)]

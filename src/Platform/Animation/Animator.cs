@@ -16,6 +16,7 @@ public sealed class Animator : Behaviour
     [NonSerialized] private AnimatorState? current;
     [NonSerialized] private float time;
     [NonSerialized] private bool entered;
+    [NonSerialized] private AnimatorController? checkedController;
 
     /// <summary>The current state, once the animator has run.</summary>
     public AnimatorState? CurrentState => current;
@@ -55,6 +56,7 @@ public sealed class Animator : Behaviour
     internal void Step(float dt)
     {
         if (Controller is null || Controller.States.Count == 0 || dt <= 0f) return;
+        if (checkedController != Controller) CheckEvents(Controller);
         Prepare("");
         var next = Choose() ?? current ?? Controller.States[0];
         if (next != current || !entered)
@@ -120,6 +122,38 @@ public sealed class Animator : Behaviour
         // the end of the cycle, then the start of the next (at most one wrap per frame in practice)
         FireEvents(from - cycleFrom * length, length);
         FireEvents(0f, to - cycleTo * length, includeStart: true);
+    }
+
+    // a controller's events are scheduled the moment it runs here: a name nothing answers is reported then, once,
+    // not the first time the clip happens to reach it
+    private void CheckEvents(AnimatorController controller)
+    {
+        checkedController = controller;
+        var states = controller.States;
+        for (var s = 0; s < states.Count; s++)
+        {
+            var clip = states[s].Clip;
+            if (SeenBefore(states, s)) continue;
+            var evs = clip.Events;
+            for (var i = 0; i < evs.Count; i++)
+                if (!HasReceiver(evs[i].Function))
+                    Engine.ReportMissing($"nothing on \"{GameObject.Name}\" has a method {evs[i].Function} for the event at {evs[i].Time} s of clip \"{clip.Name}\"");
+        }
+    }
+
+    private static bool SeenBefore(IReadOnlyList<AnimatorState> states, int s)
+    {
+        for (var k = 0; k < s; k++)
+            if (states[k].Clip == states[s].Clip) return true;
+        return false;
+    }
+
+    private bool HasReceiver(string method)
+    {
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed && MethodCache.Find(components[i].GetType(), method) is not null) return true;
+        return false;
     }
 
     private void FireEvents(float from, float to, bool includeStart = false)
