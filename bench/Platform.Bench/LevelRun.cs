@@ -40,5 +40,9 @@ internal static class LevelRun
         public void Write(string line)
         {
         }
+
+        public void Write(ReadOnlySpan<char> line)
+        {
+        }
     }
 }

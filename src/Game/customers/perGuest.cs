@@ -126,7 +126,7 @@ public class perGuest : Behaviour
         var pizza = other.GameObject.GetComponent<PizzaMode>();
         if (pizza is null) return;
         var matches = checkCake(pizza);
-        Engine.Log.Write("PIZZA POINT:" + matches);
+        Engine.Log.Write($"PIZZA POINT:{matches}");
         var (points, stage) = Judge(matches);
         SetStage(stage);
         gui?.showAddScore(points, Transform.Position);

@@ -36,7 +36,7 @@ public partial class GUImanager : Behaviour
 
     public override void Awake()
     {
-        Engine.Log.Write("START GUI AWAKE from" + GameObject.Name);
+        Engine.Log.Write($"START GUI AWAKE from{GameObject.Name}");
         hintKem = shintKem;
         hintBot = shintBot;
         hintBep = shintBep;
@@ -93,7 +93,7 @@ public partial class GUImanager : Behaviour
 
     public void setTarget(int score)
     {
-        Engine.Log.Write("set Target=" + score);
+        Engine.Log.Write($"set Target={score}");
         if (targetlb is not null) targetlb.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -122,14 +122,14 @@ public partial class GUImanager : Behaviour
     public void onEndAddScore(Sc mysc)
     {
         Engine.Destroy(mysc.g);
-        Engine.Log.Write("BEFORE" + GameManager.currentScore + ",addscore=" + mysc.score);
+        Engine.Log.Write($"BEFORE{GameManager.currentScore},addscore={mysc.score}");
         GameManager.currentScore += mysc.score;
-        Engine.Log.Write("AFTER" + GameManager.currentScore + ",addscore=" + mysc.score);
+        Engine.Log.Write($"AFTER{GameManager.currentScore},addscore={mysc.score}");
         Engine.Log.Write("END");
         updateScore();
         if (GameManager.currentScore >= GameManager.targetScore && !isWin)
         {
-            Engine.Log.Write(GameManager.currentScore + " >= " + GameManager.targetScore);
+            Engine.Log.Write($"{GameManager.currentScore} >= {GameManager.targetScore}");
             isWin = true;
             Invoke(GameManager.level == 6 ? "showDialogVictory" : "showDialogWin", 3f);
         }

@@ -32,7 +32,7 @@ public class Bot : Behaviour
             banhs.Add(child);
             if (child.ActiveSelf && IsUnbaked(child)) count++;
         }
-        Engine.Log.Write("I count" + count);
+        Engine.Log.Write($"I count{count}");
 
         if (count >= 2 || !poCake1.IsAlive()) return;
         var place1 = poCake1.Transform.Position;

@@ -88,13 +88,13 @@ public class Drag : Behaviour
             var targetBox = target.GetComponent<Collider2D>();
             if (targetBox is null) continue;
             var targetBounds = targetBox.Bounds;
-            log.Write(Describe(targetBounds));
+            Describe(log, targetBounds);
             if (!dropBounds.Intersects(targetBounds))
             {
-                log.Write("BEP ko va cham:" + target.Name);
+                log.Write($"BEP ko va cham:{target.Name}");
                 continue;
             }
-            log.Write("BEP va cham:" + target.Name);
+            log.Write($"BEP va cham:{target.Name}");
             var oven = target.GetComponent<Bep>();
             // something tagged "bep" that cannot bake refuses like a busy oven
             if (oven is null || oven.banhTrongBep.IsAlive()) return;
@@ -155,9 +155,9 @@ public class Drag : Behaviour
         if (box.IsAlive()) box.Enabled = on;
     }
 
-    private static string Describe(Bounds b)
+    private static void Describe(ILog log, Bounds b)
     {
         Vector3 c = b.Center, e = b.Extents;
-        return FormattableString.Invariant($"Center: ({c.X:F2}, {c.Y:F2}, {c.Z:F2}), Extents: ({e.X:F2}, {e.Y:F2}, {e.Z:F2})");
+        log.Write($"Center: ({c.X:F2}, {c.Y:F2}, {c.Z:F2}), Extents: ({e.X:F2}, {e.Y:F2}, {e.Z:F2})");
     }
 }
