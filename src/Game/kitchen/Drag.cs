@@ -25,6 +25,8 @@ public class Drag : Behaviour
     private Bounds dropBounds;
 
     private const string UnbakedTag = KitchenTags.Oven;
+    // never changed, so every pizza shares it
+    private static readonly WaitForSeconds BoxOpen = new(0.5f);
     private Collider2D? box;
     private Animator? ani;
 
@@ -114,7 +116,7 @@ public class Drag : Behaviour
     {
         onMove = false;
         SetBox(true);
-        yield return new WaitForSeconds(0.5f);
+        yield return BoxOpen;
         SetBox(false);
         onMove = true;
     }
