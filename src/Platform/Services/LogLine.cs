@@ -38,10 +38,26 @@ public ref struct LogLine
         length += text.Length;
     }
 
+    // the numbers a line usually carries, by their own types: no boxing even where the JIT does not optimise
+    /// <summary>Adds a number.</summary>
+    public void AppendFormatted(int value, string? format = null) => Append(value, format);
+
+    /// <summary>Adds a number.</summary>
+    public void AppendFormatted(long value, string? format = null) => Append(value, format);
+
+    /// <summary>Adds a number.</summary>
+    public void AppendFormatted(float value, string? format = null) => Append(value, format);
+
+    /// <summary>Adds a number.</summary>
+    public void AppendFormatted(double value, string? format = null) => Append(value, format);
+
+    /// <summary>Adds "True" or "False".</summary>
+    public void AppendFormatted(bool value) => AppendLiteral(value ? bool.TrueString : bool.FalseString);
+
     /// <summary>Adds a value formatted with <paramref name="format"/>, culture-free.</summary>
     public void AppendFormatted<T>(T value, string? format = null)
     {
-        // the casts, not a pattern variable, let the JIT call a value type's own TryFormat without boxing it
+        // a cast, not a pattern variable: the optimising JIT then calls a value type's own TryFormat without boxing it
         if (value is ISpanFormattable)
         {
             int written;
@@ -50,6 +66,13 @@ public ref struct LogLine
             return;
         }
         AppendFormatted(value is IFormattable ? ((IFormattable)value).ToString(format, CultureInfo.InvariantCulture) : value?.ToString());
+    }
+
+    private void Append<T>(T value, string? format) where T : ISpanFormattable
+    {
+        int written;
+        while (!value.TryFormat(buffer.AsSpan(length), out written, format, CultureInfo.InvariantCulture)) Grow(buffer.Length);
+        length += written;
     }
 
     /// <summary>Gives the buffer back; the line is empty after.</summary>
