@@ -12,13 +12,15 @@ namespace Game.Autoplay;
 /// </summary>
 internal sealed class AutoPlayer : Behaviour
 {
-    private readonly Dictionary<GameObject, (PizzaMode.KEM Kem, PizzaMode.GIAVI Giavi)> plans = new();
+    // room for a busy kitchen from the start, so the lists do not grow in the middle of a level
+    private const int Room = 32;
+    private readonly Dictionary<GameObject, (PizzaMode.KEM Kem, PizzaMode.GIAVI Giavi)> plans = new(Room);
     // kept and refilled, so a decision allocates nothing: the scheduler reads a wait as it is yielded
     private readonly WaitForSeconds wait = new(0f);
-    private readonly List<UiLabel> labels = new();
-    private readonly List<GameObject> ovens = new(), ovensHolding = new(), pizzas = new(), guests = new(), unbaked = new();
-    private readonly List<perGuest> orders = new();
-    private readonly List<(PizzaMode.KEM, PizzaMode.GIAVI)> claimed = new(), open = new();
+    private readonly List<UiLabel> labels = new(Room * 4);
+    private readonly List<GameObject> ovens = new(Room), ovensHolding = new(Room), pizzas = new(Room), guests = new(Room), unbaked = new(Room);
+    private readonly List<perGuest> orders = new(Room);
+    private readonly List<(PizzaMode.KEM, PizzaMode.GIAVI)> claimed = new(Room), open = new(Room);
     private BotPointer pointer = null!;
     private ToppingRoutine? topping;
     private TapRoutine? tap;
