@@ -85,7 +85,7 @@ if (Wanted("headless-sim-warm-ms", "alloc-level-bytes-per-frame"))
     for (var i = 0; i < 5; i++) warm.Add(LevelRun.Play());
     values["headless-sim-warm-ms"] = Stats.Median(warm.Select(r => r.SimulatedMs));
     values["alloc-level-bytes-per-frame"] = Stats.Median(warm.Select(r => r.BytesPerFrame));
-    Note($"in process, level 4: cold {cold.SimulatedMs:0.0} ms and {cold.BytesPerFrame:0.0} B a frame; warm runs {Stats.Spread(warm.Select(r => r.SimulatedMs).ToList(), "0.0")} ms");
+    Note($"in process, level 4: cold {cold.SimulatedMs:0.0} ms and {cold.BytesPerFrame:0.0} B a frame in play ({Stats.Median(warm.Select(r => r.AllBytesPerFrame)):0.0} B warm over every frame, the level change too); warm runs {Stats.Spread(warm.Select(r => r.SimulatedMs).ToList(), "0.0")} ms");
 }
 
 using (var display = Wanted("window-fps-ratio", "cold-start-ratio", "cold-start-s", "window-peak-mib") ? Display.Open() : null)

@@ -15,7 +15,7 @@ public static class GameEntry
         engine.RegisterScene(Content.LoadingScene.Name, Content.LoadingScene.Build);
         engine.RegisterScene(Content.PlayScene.Name, Content.PlayScene.Build);
         // one line per load, the first scene's included, so a log reads as the player's road
-        engine.SceneLoaded += name => engine.Log.Write("scene " + name);
+        engine.SceneLoaded += name => engine.Log.Write($"scene {name}");
     }
 
     /// <summary>The scene a plain start opens.</summary>

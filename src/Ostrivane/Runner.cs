@@ -193,6 +193,15 @@ internal static class Runner
             }
             log.Write(line);
         }
+
+        public void Write(ReadOnlySpan<char> line)
+        {
+            lock (Lines)
+            {
+                if (taking) Lines.Add(line.ToString());
+            }
+            log.Write(line);
+        }
     }
 
     private static int RunHeadless(RunSetup run)

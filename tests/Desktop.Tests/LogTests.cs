@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Desktop;
 
 namespace Desktop.Tests;
@@ -15,10 +16,22 @@ public sealed class LogTests : IDisposable
 
         public override void WriteLine(string? value)
         {
-            if (!Broken) base.WriteLine(value);
-            else if (fault == "full") throw new IOException("No space left on device");
-            else if (fault == "pipe") throw new IOException("Broken pipe");
-            else throw new ObjectDisposedException("stdout");
+            Fail();
+            base.WriteLine(value);
+        }
+
+        public override void WriteLine(ReadOnlySpan<char> value)
+        {
+            Fail();
+            base.WriteLine(value);
+        }
+
+        private void Fail()
+        {
+            if (!Broken) return;
+            if (fault == "full") throw new IOException("No space left on device");
+            if (fault == "pipe") throw new IOException("Broken pipe");
+            throw new ObjectDisposedException("stdout");
         }
 
         public string[] Lines => ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -59,6 +72,52 @@ public sealed class LogTests : IDisposable
                 Assert.Equal(["seed 5"], file.Lines);
                 break;
         }
+    }
+
+    [Fact]
+    public void Interpolated_lines_reach_both_sinks_as_text_and_a_failing_sink_is_dropped_as_for_strings()
+    {
+        var console = new Sink("full");
+        var file = new Sink("full");
+        ILog log = new DesktopLog(console, file, "/logs/game.log");
+        var score = 20;
+        log.Write($"PIZZA POINT:{score / 10}");
+        file.Broken = true;
+        log.Write($"BEFORE{score},addscore={score}");
+        file.Broken = false;
+        log.Write($"{score} >= {score}");
+
+        Assert.Equal(["PIZZA POINT:2"], file.Lines);
+        Assert.Equal(["PIZZA POINT:2", "BEFORE20,addscore=20", "log: /logs/game.log failed (No space left on device); the log goes on to standard output only", "20 >= 20"], console.Lines);
+    }
+
+    [Fact]
+    public void Interpolated_lines_to_a_file_and_standard_output_allocate_nothing_once_warm()
+    {
+        var path = dir.File("quiet.log");
+        using var stdout = new StreamWriter(Stream.Null) { AutoFlush = true };
+        using var desktop = new DesktopLog(stdout, path);
+        ILog log = desktop;
+        void Lines(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                float cx = i * 0.37f, cy = -i;
+                log.Write($"Center: ({cx:F2}, {cy:F2}, 0.00), Extents: (0.80, 0.85, 0.00)");
+                log.Write($"I count{i % 3}");
+            }
+        }
+        Lines(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Lines(500);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        desktop.Dispose();
+
+        Assert.Equal(0, allocated);
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(1020, lines.Length);
+        Assert.Equal("Center: (0.37, -1.00, 0.00), Extents: (0.80, 0.85, 0.00)", lines[2]);
+        Assert.Equal("I count1", lines[^1]);
     }
 
     private static string Reason(string fault) => fault switch

@@ -12,14 +12,20 @@ namespace Game.Autoplay;
 /// </summary>
 internal sealed class AutoPlayer : Behaviour
 {
-    private readonly Dictionary<GameObject, (PizzaMode.KEM Kem, PizzaMode.GIAVI Giavi)> plans = new();
+    // room for a busy kitchen from the start, so the lists do not grow in the middle of a level
+    private const int Room = 32;
+    private readonly Dictionary<GameObject, (PizzaMode.KEM Kem, PizzaMode.GIAVI Giavi)> plans = new(Room);
     // kept and refilled, so a decision allocates nothing: the scheduler reads a wait as it is yielded
     private readonly WaitForSeconds wait = new(0f);
-    private readonly List<UiLabel> labels = new();
-    private readonly List<GameObject> ovens = new(), ovensHolding = new(), pizzas = new(), guests = new(), unbaked = new();
-    private readonly List<perGuest> orders = new();
-    private readonly List<(PizzaMode.KEM, PizzaMode.GIAVI)> claimed = new(), open = new();
+    private readonly List<UiLabel> labels = new(Room * 4);
+    private readonly List<GameObject> ovens = new(Room), ovensHolding = new(Room), pizzas = new(Room), guests = new(Room), unbaked = new(Room);
+    private readonly List<perGuest> orders = new(Room);
+    private readonly List<(PizzaMode.KEM, PizzaMode.GIAVI)> claimed = new(Room), open = new(Room);
     private BotPointer pointer = null!;
+    private ToppingRoutine? topping;
+    private TapRoutine? tap;
+    private CarryRoutine? carry;
+    private MoveRoutine? move;
     private System.Random pace = new(7);
     private Vector3 hand;
 
@@ -116,6 +122,7 @@ internal sealed class AutoPlayer : Behaviour
 
     private IEnumerator? Decide()
     {
+        ForgetGonePizzas();
         var orders = WaitingOrders();
         Engine.FindGameObjectsWithTagNonAlloc(KitchenTags.Oven, ovens);
 
@@ -170,6 +177,13 @@ internal sealed class AutoPlayer : Behaviour
         return null;
     }
 
+    // a plan is only ever read for a live pizza; dropping the gone ones keeps the table from growing all run
+    private void ForgetGonePizzas()
+    {
+        foreach (var pizza in plans.Keys)
+            if (!pizza.IsAlive()) plans.Remove(pizza);
+    }
+
     private static string CreamSpoon(PizzaMode.KEM kem) => kem switch
     {
         PizzaMode.KEM.WHITE => "CreamSpoon_white",
@@ -196,8 +210,9 @@ internal sealed class AutoPlayer : Behaviour
 
     private static GameObject? BubbleOf(GameObject guest)
     {
-        foreach (var child in guest.Transform.Children)
-            if (child.GameObject.Tag == KitchenTags.Bubble) return child.GameObject;
+        var children = guest.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GameObject.Tag == KitchenTags.Bubble) return children[i].GameObject;
         return null;
     }
 
@@ -275,56 +290,179 @@ internal sealed class AutoPlayer : Behaviour
     private static int Stage(GameObject pizza) => pizza.GetComponent<Animator>()?.GetInteger(StageParam.Name) ?? -1;
 
     // ---- gestures ----
+    // each gesture is one kept routine, set up again for each use: a decision starts at most one of each at a time
+    // (a topping's two taps follow one another), and the scheduler runs them exactly as it would fresh iterators
 
-    private IEnumerator Topping(GameObject pizza, string spoonName)
-    {
-        var spoon = Engine.Find(spoonName);
-        if (spoon is null) yield break;
-        yield return Tap(spoon.Transform.Position);
-        yield return Wait(Think());
-        if (!pizza.IsAlive()) yield break;
-        yield return Tap(pizza.Transform.Position);
-        // let the topping's little animation finish before the next press
-        yield return Wait(0.35f);
-    }
+    private IEnumerator Topping(GameObject pizza, string spoonName) => (topping ??= new ToppingRoutine(this)).Begin(pizza, spoonName);
 
-    private IEnumerator Tap(Vector3 at)
-    {
-        yield return MoveTo(at);
-        pointer.PointerHeld = true;
-        yield return null;
-        yield return null;
-        pointer.PointerHeld = false;
-        yield return null;
-    }
+    private IEnumerator Tap(Vector3 at) => (tap ??= new TapRoutine(this)).Begin(at);
 
-    private IEnumerator Carry(GameObject pizza, Vector3 to)
-    {
-        yield return MoveTo(pizza.Transform.Position);
-        pointer.PointerHeld = true;
-        yield return null;
-        yield return null;
-        yield return MoveTo(to, 0.45f);
-        yield return Wait(0.1f);
-        pointer.PointerHeld = false;
-        yield return null;
-        yield return Wait(0.6f);
-    }
+    private IEnumerator Carry(GameObject pizza, Vector3 to) => (carry ??= new CarryRoutine(this)).Begin(pizza, to);
 
-    private IEnumerator MoveTo(Vector3 world, float seconds = 0f)
+    private IEnumerator MoveTo(Vector3 world, float seconds = 0f) => (move ??= new MoveRoutine(this)).Begin(world, seconds);
+
+    /// <summary>A routine written out by hand: <see cref="Step"/> runs from one yield to the next, as an iterator's body would.</summary>
+    private abstract class Routine(AutoPlayer bot) : IEnumerator
     {
-        if (seconds <= 0f) seconds = 0.18f + (float)pace.NextDouble() * 0.17f;
-        var from = hand;
-        var start = Engine.Clock.Time;
-        while (true)
+        protected readonly AutoPlayer Bot = bot;
+        protected int At;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
         {
-            var t = (float)Math.Min(1.0, (Engine.Clock.Time - start) / seconds);
+            Current = null;
+            return Step();
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        /// <summary>Advances to the next yield; false once the routine is over.</summary>
+        protected abstract bool Step();
+
+        protected bool Yield(object? value, int next)
+        {
+            Current = value;
+            At = next;
+            return true;
+        }
+
+        protected bool End()
+        {
+            At = -1;
+            return false;
+        }
+    }
+
+    private sealed class ToppingRoutine(AutoPlayer bot) : Routine(bot)
+    {
+        private GameObject pizza = null!;
+        private string spoonName = "";
+
+        public ToppingRoutine Begin(GameObject pizza, string spoonName)
+        {
+            (this.pizza, this.spoonName, At) = (pizza, spoonName, 0);
+            return this;
+        }
+
+        protected override bool Step()
+        {
+            switch (At)
+            {
+                case 0:
+                    var spoon = Bot.Engine.Find(spoonName);
+                    if (spoon is null) return End();
+                    return Yield(Bot.Tap(spoon.Transform.Position), 1);
+                case 1:
+                    return Yield(Bot.Wait(Bot.Think()), 2);
+                case 2:
+                    if (!pizza.IsAlive()) return End();
+                    return Yield(Bot.Tap(pizza.Transform.Position), 3);
+                case 3:
+                    // let the topping's little animation finish before the next press
+                    return Yield(Bot.Wait(0.35f), 4);
+                default:
+                    return End();
+            }
+        }
+    }
+
+    private sealed class TapRoutine(AutoPlayer bot) : Routine(bot)
+    {
+        private Vector3 at;
+
+        public TapRoutine Begin(Vector3 at)
+        {
+            (this.at, At) = (at, 0);
+            return this;
+        }
+
+        protected override bool Step()
+        {
+            switch (At)
+            {
+                case 0:
+                    return Yield(Bot.MoveTo(at), 1);
+                case 1:
+                    Bot.pointer.PointerHeld = true;
+                    return Yield(null, 2);
+                case 2:
+                    return Yield(null, 3);
+                case 3:
+                    Bot.pointer.PointerHeld = false;
+                    return Yield(null, 4);
+                default:
+                    return End();
+            }
+        }
+    }
+
+    private sealed class CarryRoutine(AutoPlayer bot) : Routine(bot)
+    {
+        private GameObject pizza = null!;
+        private Vector3 to;
+
+        public CarryRoutine Begin(GameObject pizza, Vector3 to)
+        {
+            (this.pizza, this.to, At) = (pizza, to, 0);
+            return this;
+        }
+
+        protected override bool Step()
+        {
+            switch (At)
+            {
+                case 0:
+                    return Yield(Bot.MoveTo(pizza.Transform.Position), 1);
+                case 1:
+                    Bot.pointer.PointerHeld = true;
+                    return Yield(null, 2);
+                case 2:
+                    return Yield(null, 3);
+                case 3:
+                    return Yield(Bot.MoveTo(to, 0.45f), 4);
+                case 4:
+                    return Yield(Bot.Wait(0.1f), 5);
+                case 5:
+                    Bot.pointer.PointerHeld = false;
+                    return Yield(null, 6);
+                case 6:
+                    return Yield(Bot.Wait(0.6f), 7);
+                default:
+                    return End();
+            }
+        }
+    }
+
+    private sealed class MoveRoutine(AutoPlayer bot) : Routine(bot)
+    {
+        private Vector3 world, from;
+        private float seconds;
+        private double start;
+
+        public MoveRoutine Begin(Vector3 world, float seconds)
+        {
+            (this.world, this.seconds, At) = (world, seconds, 0);
+            return this;
+        }
+
+        protected override bool Step()
+        {
+            if (At < 0) return false;
+            if (At == 0)
+            {
+                if (seconds <= 0f) seconds = 0.18f + (float)Bot.pace.NextDouble() * 0.17f;
+                from = Bot.hand;
+                start = Bot.Engine.Clock.Time;
+                At = 1;
+            }
+            var t = (float)Math.Min(1.0, (Bot.Engine.Clock.Time - start) / seconds);
             // ease in and out like a hand does
             var k = t * t * (3f - 2f * t);
-            hand = Vector3.Lerp(from, world, k);
-            Point(hand);
-            if (t >= 1f) yield break;
-            yield return null;
+            Bot.hand = Vector3.Lerp(from, world, k);
+            Bot.Point(Bot.hand);
+            if (t >= 1f) return End();
+            return Yield(null, 1);
         }
     }
 

@@ -15,6 +15,7 @@ public class GuestManager : Behaviour
     public EaseType easeType = EaseType.EaseInBack;
     public GUImanager? gui;
     private List<GameObject> guestLive = new();
+    private readonly WaitForSeconds spawnWait = new(0f);
     public static List<int> endPointIndexsTemp = new();
 
     internal static void ResetStatics() => endPointIndexsTemp = new List<int>();
@@ -37,7 +38,8 @@ public class GuestManager : Behaviour
     {
         while (!GUImanager.isWin)
         {
-            yield return new WaitForSeconds(GameManager.spawnTime);
+            spawnWait.Seconds = GameManager.spawnTime;
+            yield return spawnWait;
             SpawnPlayer();
         }
     }

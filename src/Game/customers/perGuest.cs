@@ -21,6 +21,7 @@ public class perGuest : Behaviour
     public EaseType easeType = EaseType.EaseInOutSine;
     public GUImanager? gui;
     public int ID;
+    private readonly WaitForSeconds wait = new(0f);
 
     /// <summary>True once served or leaving.</summary>
     internal bool TakedCake => takedCake;
@@ -72,18 +73,13 @@ public class perGuest : Behaviour
     public void moveIn()
     {
         ChangeLayer(SortingLayerNames.GuestGO);
-        Engine.Tweens.MoveTo(GameObject, endPoint, 3f, new TweenOptions { Ease = easeType, OnComplete = nameof(StartWait4Cake) });
+        Engine.Tweens.MoveTo(GameObject, endPoint, 3f, Moves.With(easeType, onComplete: nameof(StartWait4Cake)));
     }
 
     public void moveOut()
     {
         ChangeLayer(SortingLayerNames.GuestGO);
-        Engine.Tweens.MoveTo(GameObject, startPoint, 3f, new TweenOptions
-        {
-            Ease = easeType,
-            OnStart = nameof(EndWait4Cake),
-            OnComplete = nameof(EndMove),
-        });
+        Engine.Tweens.MoveTo(GameObject, startPoint, 3f, Moves.With(easeType, onComplete: nameof(EndMove), onStart: nameof(EndWait4Cake)));
     }
 
     public void StartWait4Cake()
@@ -108,11 +104,11 @@ public class perGuest : Behaviour
 
     private IEnumerator doWait4Cake()
     {
-        yield return new WaitForSeconds(GameManager.guestWait);
+        yield return Wait(GameManager.guestWait);
         if (!takedCake) SetStage(1);
-        yield return new WaitForSeconds(GameManager.guestWait);
+        yield return Wait(GameManager.guestWait);
         if (!takedCake) SetStage(-1);
-        yield return new WaitForSeconds(5f);
+        yield return Wait(5f);
         if (!takedCake) moveOut();
     }
 
@@ -126,7 +122,7 @@ public class perGuest : Behaviour
         var pizza = other.GameObject.GetComponent<PizzaMode>();
         if (pizza is null) return;
         var matches = checkCake(pizza);
-        Engine.Log.Write("PIZZA POINT:" + matches);
+        Engine.Log.Write($"PIZZA POINT:{matches}");
         var (points, stage) = Judge(matches);
         SetStage(stage);
         gui?.showAddScore(points, Transform.Position);
@@ -148,8 +144,15 @@ public class perGuest : Behaviour
     private IEnumerator doEndMove()
     {
         if (GameManager.DEMOMODE) GUImanager.HideHint();
-        yield return new WaitForSeconds(1f);
+        yield return Wait(1f);
         moveOut();
+    }
+
+    // one wait for both routines: the scheduler reads its length as it is yielded
+    private WaitForSeconds Wait(float seconds)
+    {
+        wait.Seconds = seconds;
+        return wait;
     }
 
     private void EndMove()

@@ -46,7 +46,7 @@ public class Loading : Behaviour
                 break;
             default:
                 // an unknown case would leave the screen up for good
-                Engine.Log.Write("caseToUse " + caseToUse + " unknown, loading as case 2");
+                Engine.Log.Write($"caseToUse {caseToUse} unknown, loading as case 2");
                 timeSpend = -1;
                 docase2();
                 break;
@@ -56,7 +56,7 @@ public class Loading : Behaviour
     public void startCaseone()
     {
         canvasPause?.SetActive(true);
-        Engine.Log.Write("animationShow " + Speed().ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Write($"animationShow {Speed()}");
         PlayAnimation();
         InvokeRepeating(nameof(loadingCase), 1f, 1f);
     }
@@ -66,7 +66,7 @@ public class Loading : Behaviour
     private void loadingCase()
     {
         timeSpend++;
-        Engine.Log.Write("timer " + timeSpend);
+        Engine.Log.Write($"timer {timeSpend}");
         if (timeSpend < loadTime) return;
         CancelInvoke();
         Next();
@@ -79,7 +79,7 @@ public class Loading : Behaviour
         if (MyAdsManager.GetNumAdsShow() <= 3)
         {
             var loaded = InterstitialLoaded();
-            Engine.Log.Write("MyAdsManager.interstitial.IsLoaded()  " + (loaded ? "True" : "False"));
+            Engine.Log.Write($"MyAdsManager.interstitial.IsLoaded()  {(loaded ? "True" : "False")}");
             if (loaded)
             {
                 Invoke(nameof(startCaseone), 0.5f);

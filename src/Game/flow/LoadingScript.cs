@@ -10,7 +10,7 @@ public class LoadingScript : Behaviour
 
     public void NextScene()
     {
-        Engine.Log.Write("LOAD NEXT WSCENE" + GameManager.nextLevelname);
+        Engine.Log.Write($"LOAD NEXT WSCENE{GameManager.nextLevelname}");
         Engine.LoadScene(GameManager.nextLevelname!);
     }
 }

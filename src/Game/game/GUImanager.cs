@@ -36,7 +36,7 @@ public partial class GUImanager : Behaviour
 
     public override void Awake()
     {
-        Engine.Log.Write("START GUI AWAKE from" + GameObject.Name);
+        Engine.Log.Write($"START GUI AWAKE from{GameObject.Name}");
         hintKem = shintKem;
         hintBot = shintBot;
         hintBep = shintBep;
@@ -83,18 +83,18 @@ public partial class GUImanager : Behaviour
 
     public void setTime(int second)
     {
-        if (timelb is not null) timelb.Text = ClockText(second);
+        if (timelb is not null) timelb.Text = NumberText.Clock(second);
     }
 
     public void setScore(int score)
     {
-        if (scorelb is not null) scorelb.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (scorelb is not null) scorelb.Text = NumberText.Of(score);
     }
 
     public void setTarget(int score)
     {
-        Engine.Log.Write("set Target=" + score);
-        if (targetlb is not null) targetlb.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Engine.Log.Write($"set Target={score}");
+        if (targetlb is not null) targetlb.Text = NumberText.Of(score);
     }
 
     public void updateScore() => setScore(GameManager.currentScore);
@@ -108,7 +108,7 @@ public partial class GUImanager : Behaviour
         if (main is not null && rootCam is not null)
             popup.Transform.Position = rootCam.ScreenToWorldPoint(main.WorldToScreenPoint(a));
         var label = popup.GetComponentInChildren<UiLabel>(includeInactive: true);
-        if (label is not null) label.Text = "+" + addScore;
+        if (label is not null) label.Text = NumberText.Plus(addScore);
         var sc = new Sc { g = popup, score = addScore };
         Engine.Audio.PlayClipAtPoint(addSound, Transform.Position);
         Engine.Tweens.MoveTo(popup, scorelb.GameObject, 3f, new TweenOptions
@@ -122,14 +122,14 @@ public partial class GUImanager : Behaviour
     public void onEndAddScore(Sc mysc)
     {
         Engine.Destroy(mysc.g);
-        Engine.Log.Write("BEFORE" + GameManager.currentScore + ",addscore=" + mysc.score);
+        Engine.Log.Write($"BEFORE{GameManager.currentScore},addscore={mysc.score}");
         GameManager.currentScore += mysc.score;
-        Engine.Log.Write("AFTER" + GameManager.currentScore + ",addscore=" + mysc.score);
+        Engine.Log.Write($"AFTER{GameManager.currentScore},addscore={mysc.score}");
         Engine.Log.Write("END");
         updateScore();
         if (GameManager.currentScore >= GameManager.targetScore && !isWin)
         {
-            Engine.Log.Write(GameManager.currentScore + " >= " + GameManager.targetScore);
+            Engine.Log.Write($"{GameManager.currentScore} >= {GameManager.targetScore}");
             isWin = true;
             Invoke(GameManager.level == 6 ? "showDialogVictory" : "showDialogWin", 3f);
         }

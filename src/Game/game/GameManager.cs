@@ -42,9 +42,9 @@ public class GameManager : Behaviour
     {
         var log = Log;
         log.Write("===========START MYUPDATELEVEL===========");
-        log.Write("==>UPDATE LEVEL from" + level);
+        log.Write($"==>UPDATE LEVEL from{level}");
         level++;
-        log.Write("==>AND LEVEL UPDATE TO" + level);
+        log.Write($"==>AND LEVEL UPDATE TO{level}");
         currentScore = 0;
         countTime = 60;
         log.Write("START SWITH");

@@ -23,7 +23,7 @@ public class Bot : Behaviour
         // the counter is read from the group: without one there is nothing to count or to fill
         if (!PizzaGroup.IsAlive()) return;
 
-        banhs = new List<GameObject>();
+        banhs.Clear();
         var count = 0;
         var children = PizzaGroup.Transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -32,7 +32,7 @@ public class Bot : Behaviour
             banhs.Add(child);
             if (child.ActiveSelf && IsUnbaked(child)) count++;
         }
-        Engine.Log.Write("I count" + count);
+        Engine.Log.Write($"I count{count}");
 
         if (count >= 2 || !poCake1.IsAlive()) return;
         var place1 = poCake1.Transform.Position;

@@ -25,6 +25,8 @@ public class Drag : Behaviour
     private Bounds dropBounds;
 
     private const string UnbakedTag = KitchenTags.Oven;
+    // never changed, so every pizza shares it
+    private static readonly WaitForSeconds BoxOpen = new(0.5f);
     private Collider2D? box;
     private Animator? ani;
 
@@ -88,13 +90,13 @@ public class Drag : Behaviour
             var targetBox = target.GetComponent<Collider2D>();
             if (targetBox is null) continue;
             var targetBounds = targetBox.Bounds;
-            log.Write(Describe(targetBounds));
+            Describe(log, targetBounds);
             if (!dropBounds.Intersects(targetBounds))
             {
-                log.Write("BEP ko va cham:" + target.Name);
+                log.Write($"BEP ko va cham:{target.Name}");
                 continue;
             }
-            log.Write("BEP va cham:" + target.Name);
+            log.Write($"BEP va cham:{target.Name}");
             var oven = target.GetComponent<Bep>();
             // something tagged "bep" that cannot bake refuses like a busy oven
             if (oven is null || oven.banhTrongBep.IsAlive()) return;
@@ -114,7 +116,7 @@ public class Drag : Behaviour
     {
         onMove = false;
         SetBox(true);
-        yield return new WaitForSeconds(0.5f);
+        yield return BoxOpen;
         SetBox(false);
         onMove = true;
     }
@@ -155,9 +157,9 @@ public class Drag : Behaviour
         if (box.IsAlive()) box.Enabled = on;
     }
 
-    private static string Describe(Bounds b)
+    private static void Describe(ILog log, Bounds b)
     {
         Vector3 c = b.Center, e = b.Extents;
-        return FormattableString.Invariant($"Center: ({c.X:F2}, {c.Y:F2}, {c.Z:F2}), Extents: ({e.X:F2}, {e.Y:F2}, {e.Z:F2})");
+        log.Write($"Center: ({c.X:F2}, {c.Y:F2}, {c.Z:F2}), Extents: ({e.X:F2}, {e.Y:F2}, {e.Z:F2})");
     }
 }

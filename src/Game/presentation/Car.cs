@@ -28,6 +28,6 @@ public class Car : Behaviour
         Transform.Position = tempStart;
         if (render is not null && otherCar.IsAlive())
             render.SortingOrder = Transform.Position.Y > otherCar.Transform.Position.Y ? 2 : 1;
-        Engine.Tweens.MoveToAtSpeed(GameObject, tempEnd, Engine.Random.Range(0.2f, 3f), new TweenOptions { Ease = easetype, OnComplete = nameof(Move) });
+        Engine.Tweens.MoveToAtSpeed(GameObject, tempEnd, Engine.Random.Range(0.2f, 3f), Moves.With(easetype, onComplete: nameof(Move)));
     }
 }

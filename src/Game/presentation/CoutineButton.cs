@@ -10,7 +10,7 @@ public class CoutineButton : Behaviour
         var parent = Transform.Parent?.GameObject;
         // a button left at the top level has no dialog to close
         if (parent is null) return;
-        Engine.Log.Write("AAAAAAAAA" + parent.Name);
+        Engine.Log.Write($"AAAAAAAAA{parent.Name}");
         Engine.Destroy(parent);
     }
 }

@@ -37,6 +37,6 @@ public class Fly : Behaviour
         Transform.Position = tempStart;
         // back at the start: the trail must not streak across the sky from where the last crossing ended
         trail?.Clear();
-        Engine.Tweens.MoveToAtSpeed(GameObject, tempEnd, Engine.Random.Range(1f, 3f), new TweenOptions { Ease = easetype, OnComplete = nameof(Move) });
+        Engine.Tweens.MoveToAtSpeed(GameObject, tempEnd, Engine.Random.Range(1f, 3f), Moves.With(easetype, onComplete: nameof(Move)));
     }
 }

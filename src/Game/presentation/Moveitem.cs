@@ -18,7 +18,7 @@ public partial class Moveitem : Behaviour
         if (mode == MODE.positionMode) targetTemp = Transform.Position + new Vector3(x, y, z);
         else if (target.IsAlive()) targetTemp = target.Transform.Position;
         else return;
-        Engine.Tweens.MoveTo(GameObject, targetTemp, time, new TweenOptions { Ease = easetype, OnComplete = nameof(OnEnd) });
+        Engine.Tweens.MoveTo(GameObject, targetTemp, time, Moves.With(easetype, onComplete: nameof(OnEnd)));
     }
 
     public void OnEnd() => Engine.Destroy(GameObject);

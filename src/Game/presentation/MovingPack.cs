@@ -20,7 +20,7 @@ public partial class MovingPack : Behaviour
         if (mode == MODE.positionMode) targetTemp = Transform.Position + new Vector3(x, y, z);
         else if (target.IsAlive()) targetTemp = target.Transform.Position;
         else return;
-        Engine.Tweens.MoveTo(GameObject, targetTemp, time, new TweenOptions { Ease = easetype, IgnoreTimeScale = RealTime });
+        Engine.Tweens.MoveTo(GameObject, targetTemp, time, Moves.With(easetype, realTime: RealTime));
     }
 
     public void OnEnd() { }

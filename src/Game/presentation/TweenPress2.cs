@@ -46,7 +46,7 @@ public class TweenPress2 : Behaviour
 
     private void Squeeze(Vector3 scale, string next)
     {
-        Engine.Tweens.ScaleTo(GameObject, scale, timeEff, new TweenOptions { IgnoreTimeScale = RealTime });
+        Engine.Tweens.ScaleTo(GameObject, scale, timeEff, Moves.With(TweenOptions.DefaultEase, realTime: RealTime));
         if (RealTime) InvokeRealtime(next, timeEff);
         else Invoke(next, timeEff);
     }

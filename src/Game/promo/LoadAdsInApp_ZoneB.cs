@@ -64,7 +64,8 @@ public class LoadAdsInApp_ZoneB : Behaviour
     private IEnumerator WaitForGetImage(WebRequest www)
     {
         yield return www;
-        Engine.Log.Write(www.HasError ? "zone B picture failed: " + www.Url : "zone B picture: " + www.Url);
+        if (www.HasError) Engine.Log.Write($"zone B picture failed: {www.Url}");
+        else Engine.Log.Write($"zone B picture: {www.Url}");
         if (!www.HasError && www.Texture is { } t)
         {
             mSprites =

@@ -20,7 +20,7 @@ internal static class StoreLink
     {
         if (!IsPackageName(id))
         {
-            engine.Log.Write("store link refused: \"" + Printable(id) + "\"");
+            engine.Log.Write($"store link refused: \"{Printable(id)}\"");
             return;
         }
         engine.App.OpenUrl(Prefix + id);
