@@ -57,13 +57,15 @@ internal static class HookSets
 
     public static bool Has(this HookSet set, HookSet flag) => (set & flag) != 0;
 
-    // one listing of the type's methods for all the hooks: a native build reads each listing from its metadata anew
+    // a type's own methods on top of its base type's hooks: listing every inherited method again for each type is
+    // what made this slow in a native build, which reads each listing from its metadata anew
     private static HookSet Compute([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
     {
-        var set = HookSet.None;
-        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        if (type == typeof(Behaviour) || type.BaseType is not { } parent) return HookSet.None;
+        var set = For(parent);
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
         {
-            if (m.DeclaringType == typeof(Behaviour) || Flag(m.Name) is not { } flag || set.Has(flag)) continue;
+            if (Flag(m.Name) is not { } flag || set.Has(flag)) continue;
             if (m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) set |= flag;
         }
         return set;
