@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Game;
 using Platform;
 using Platform.Desktop;
@@ -17,6 +18,22 @@ internal static class Runner
     private static readonly TimeSpan BotAdTime = TimeSpan.FromSeconds(5);
 
     public static int Run(ProgramOptions options)
+    {
+        // headless and offline the game runs as fast as it goes and nobody reads along: the log leaves in blocks
+        // instead of a write to stdout for every line, and the rest when the run ends
+        var blocks = options.Headless && !options.NetworkOn ? new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false), 1 << 16) { AutoFlush = true } : null;
+        try
+        {
+            return Run(options, blocks ?? Console.Out);
+        }
+        finally
+        {
+            // stdout closed: there is nobody left to tell
+            try { blocks?.Dispose(); } catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { }
+        }
+    }
+
+    private static int Run(ProgramOptions options, TextWriter stdout)
     {
         // every path from the command line is checked before the game starts, not found wrong at its end
         if (PathProblem(options) is { } wrong)
@@ -40,7 +57,7 @@ internal static class Runner
         DesktopLog log;
         try
         {
-            log = new DesktopLog(Console.Out, options.LogFile);
+            log = new DesktopLog(stdout, options.LogFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -65,6 +82,8 @@ internal static class Runner
             if (replay is not null) options = Replayed(options, replay);
             var seed = options.Seed ?? (Environment.TickCount64 ^ DateTime.UtcNow.Ticks) & 0x7FFF_FFFF;
             log.Write($"seed {seed}");
+            // that line went out at once, so a closed or full stdout is known from the start
+            if (stdout is StreamWriter blocks) blocks.AutoFlush = false;
             // a replay plays on the tape's settings and leaves the player's own alone
             var notes = new NoteLog(log);
             IPrefs prefs;
