@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
 using Game;
 using Platform;
 using Platform.Desktop;
@@ -17,6 +19,12 @@ internal static class Runner
     private static readonly TimeSpan BotAdTime = TimeSpan.FromSeconds(5);
 
     public static int Run(ProgramOptions options)
+    {
+        using var blocks = options.Headless && !options.NetworkOn ? new BlockOutput() : null;
+        return Run(options, blocks);
+    }
+
+    private static int Run(ProgramOptions options, BlockOutput? blocks)
     {
         // every path from the command line is checked before the game starts, not found wrong at its end
         if (PathProblem(options) is { } wrong)
@@ -40,7 +48,7 @@ internal static class Runner
         DesktopLog log;
         try
         {
-            log = new DesktopLog(Console.Out, options.LogFile);
+            log = new DesktopLog(blocks?.Writer ?? Console.Out, options.LogFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -65,6 +73,8 @@ internal static class Runner
             if (replay is not null) options = Replayed(options, replay);
             var seed = options.Seed ?? (Environment.TickCount64 ^ DateTime.UtcNow.Ticks) & 0x7FFF_FFFF;
             log.Write($"seed {seed}");
+            // that line went out at once, so a closed or full stdout is known from the start
+            blocks?.Begin();
             // a replay plays on the tape's settings and leaves the player's own alone
             var notes = new NoteLog(log);
             IPrefs prefs;
@@ -84,7 +94,7 @@ internal static class Runner
             }
             using var saver = SaveOnExit.Watch(prefs, log);
             var tape = replay is not null ? InputTape.Play(replay.Frames) : options.Record is not null ? InputTape.Record() : null;
-            var run = new RunSetup(options, settings, log, prefs, seed, tape);
+            var run = new RunSetup(options, settings, log, prefs, seed, tape, blocks);
             try
             {
                 return options.Headless ? RunHeadless(run) : RunWindow(run);
@@ -109,7 +119,7 @@ internal static class Runner
     }
 
     /// <summary>What a run needs, passed as one.</summary>
-    private sealed record RunSetup(ProgramOptions Options, AppSettings Settings, ILog Log, IPrefs Prefs, long Seed, InputTape? Tape);
+    private sealed record RunSetup(ProgramOptions Options, AppSettings Settings, ILog Log, IPrefs Prefs, long Seed, InputTape? Tape, BlockOutput? Blocks);
 
     // the tape's options in place of the command line's; the quit time and the log stay the command line's
     private static ProgramOptions Replayed(ProgramOptions options, TapeFile tape)
@@ -170,6 +180,84 @@ internal static class Runner
         }
         catch (IOException)
         {
+        }
+    }
+
+    /// <summary>
+    /// Stdout for a headless offline run, which goes as fast as it can: the log leaves in blocks at most a tenth of a
+    /// second old instead of a write for every line; the rest when the run ends or the process is stopped.
+    /// </summary>
+    private sealed class BlockOutput : IDisposable
+    {
+        private static readonly long MaxAge = Stopwatch.Frequency / 10;
+        private readonly StreamWriter stream = new(Console.OpenStandardOutput(), new UTF8Encoding(false), 1 << 16) { AutoFlush = true };
+        private readonly PosixSignalRegistration[] signals;
+        private long flushed = Stopwatch.GetTimestamp();
+
+        public BlockOutput()
+        {
+            Writer = TextWriter.Synchronized(stream);
+            AppDomain.CurrentDomain.ProcessExit += OnExit;
+            AppDomain.CurrentDomain.UnhandledException += OnCrash;
+            // a stopping signal ends the process past every finally: from then on each line goes at once, the
+            // settings' last word among them
+            signals = OperatingSystem.IsWindows()
+                ? []
+                : [PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal), PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal)];
+        }
+
+        /// <summary>What the log writes to; safe from any thread.</summary>
+        public TextWriter Writer { get; }
+
+        /// <summary>From now on lines wait for the next block; until then each goes at once.</summary>
+        public void Begin()
+        {
+            lock (Writer) stream.AutoFlush = false;
+        }
+
+        /// <summary>Once a frame: sends what has waited a tenth of a second.</summary>
+        public void Tick()
+        {
+            var now = Stopwatch.GetTimestamp();
+            if (now - flushed < MaxAge) return;
+            flushed = now;
+            Flush();
+        }
+
+        public void Dispose()
+        {
+            foreach (var s in signals) s.Dispose();
+            AppDomain.CurrentDomain.UnhandledException -= OnCrash;
+            AppDomain.CurrentDomain.ProcessExit -= OnExit;
+            Flush();
+        }
+
+        private void OnExit(object? sender, EventArgs e) => Flush();
+
+        private void OnCrash(object? sender, UnhandledExceptionEventArgs e) => Flush();
+
+        private void OnSignal(PosixSignalContext context)
+        {
+            try
+            {
+                // setting it sends what waits
+                lock (Writer) stream.AutoFlush = true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+            {
+            }
+        }
+
+        // a closed or full stdout: the log finds it on its next line and goes on in its file
+        private void Flush()
+        {
+            try
+            {
+                Writer.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+            {
+            }
         }
     }
 
@@ -241,6 +329,7 @@ internal static class Runner
                 else if (ahead < -0.25) frames = (long)(pace.Elapsed.TotalSeconds * HeadlessRate);
             }
             frames++;
+            run.Blocks?.Tick();
             var held = HeadlessStep(engine, ads, run.Tape?.NextDeltaTime ?? HeadlessFrame);
             if (stop(held ? HeadlessFrame : 0)) break;
         }

@@ -192,4 +192,31 @@ public sealed class LifecycleTests
         public int Updates;
         public override void Update() => Updates++;
     }
+
+    [Fact]
+    public void Hooks_overridden_in_a_base_type_run_beside_the_derived_types_own()
+    {
+        Derived derived = null!;
+        var host = World.Build(e => derived = e.CreateObject("Go").AddComponent<Derived>());
+        host.Step(3);
+        Assert.Equal((1, 3, 3), (derived.Starts, derived.Updates, derived.LateUpdates));
+    }
+
+    private abstract class CountingBase : Behaviour
+    {
+        public int Updates;
+        public override void Update() => Updates++;
+    }
+
+    private abstract class LateBase : CountingBase
+    {
+        public int LateUpdates;
+        public override void LateUpdate() => LateUpdates++;
+    }
+
+    private sealed class Derived : LateBase
+    {
+        public int Starts;
+        public override void Start() => Starts++;
+    }
 }

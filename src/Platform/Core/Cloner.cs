@@ -22,7 +22,6 @@ internal static class Cloner
         return root;
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
     private static GameObject CopyTree(Engine engine, GameObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map, bool isRoot)
     {
         var dst = engine.NewClone(isRoot ? src.Name + "(Clone)" : src.Name);
@@ -65,7 +64,9 @@ internal static class Cloner
         }
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "a list that is not a field's own fresh one; List<T> keeps its constructors as it is used with them")]
+    // the list's type is known only at run time: its constructor is kept for this call by name
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>'s constructors are kept by the DynamicDependency above")]
     private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
     {
         switch (value)
@@ -96,11 +97,13 @@ internal static class Cloner
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, FieldsOfUncached);
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.Reflected)] Type type)
+    {
+        if (FieldCache.TryGetValue(type, out var fields)) return fields;
+        return FieldCache.GetOrAdd(type, FieldsOfUncached(type));
+    }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
-    private static FieldInfo[] FieldsOfUncached(Type t)
+    private static FieldInfo[] FieldsOfUncached([DynamicallyAccessedMembers(Component.Reflected)] Type t)
     {
         var fields = new List<FieldInfo>();
         for (var k = t; k is not null && k != typeof(Behaviour) && k != typeof(Component); k = k.BaseType)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Platform;
@@ -48,25 +49,32 @@ internal static class HookSets
         (nameof(Behaviour.OnTriggerExit2D), HookSet.TriggerExit),
     ];
 
-    public static HookSet For(Type type) => Cache.GetOrAdd(type, Compute);
+    public static HookSet For([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
+    {
+        if (Cache.TryGetValue(type, out var set)) return set;
+        return Cache.GetOrAdd(type, Compute(type));
+    }
 
     public static bool Has(this HookSet set, HookSet flag) => (set & flag) != 0;
 
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
-    private static HookSet Compute(Type type)
+    // a type's own methods on top of its base type's hooks: listing every inherited method again for each type is
+    // what made this slow in a native build, which reads each listing from its metadata anew
+    private static HookSet Compute([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
     {
-        var set = HookSet.None;
-        foreach (var (name, flag) in Names)
+        if (type == typeof(Behaviour) || type.BaseType is not { } parent) return HookSet.None;
+        var set = For(parent);
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
         {
-            foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
-            {
-                if (m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour))
-                {
-                    set |= flag;
-                    break;
-                }
-            }
+            if (Flag(m.Name) is not { } flag || set.Has(flag)) continue;
+            if (m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) set |= flag;
         }
         return set;
+    }
+
+    private static HookSet? Flag(string name)
+    {
+        foreach (var (n, flag) in Names)
+            if (n == name) return flag;
+        return null;
     }
 }

@@ -16,8 +16,6 @@ internal static class MethodCache
 
     private static readonly ConcurrentDictionary<(Type, string), Invoker?> Cache = new();
 
-    private static readonly MethodInfo WrapOne = typeof(MethodCache).GetMethod(nameof(MakeOne), BindingFlags.NonPublic | BindingFlags.Static)!;
-
     // a native build makes generic code ahead of time: these instantiations give it the shared code that
     // MakeGenericMethod needs at run time for any behaviour type, one per argument type a message may carry
     internal static readonly Delegate[] NativeTemplates =
@@ -31,13 +29,16 @@ internal static class MethodCache
     public delegate void Invoker(object target, object? arg);
 
     /// <summary>The invoker for <paramref name="name"/> on <paramref name="type"/>, or null when the type has none.</summary>
-    public static Invoker? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key => Resolve(key.Item1, key.Item2));
+    public static Invoker? Find([DynamicallyAccessedMembers(Component.Reflected)] Type type, string name)
+    {
+        if (Cache.TryGetValue((type, name), out var found)) return found;
+        return Cache.GetOrAdd((type, name), Resolve(type, name));
+    }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
-    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "the generic methods are ours, with no annotated parameters")]
+    // MakeGenericMethod needs code made at run time, which a native build has only for instantiations it made
+    // ahead of time; the generic methods here have no annotated type parameters, which the trimmer checks
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "NativeTemplates holds the shared code for every argument type a message carries")]
-    private static Invoker? Resolve(Type type, string name)
+    private static Invoker? Resolve([DynamicallyAccessedMembers(Component.Reflected)] Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
@@ -50,22 +51,18 @@ internal static class MethodCache
                 else if (ps.Length == 1 && !ps[0].ParameterType.IsByRef && !ps[0].ParameterType.IsPointer) one ??= m;
             }
             // a one-argument overload wins when an argument may come; both forms accept a missing one
-            if (one is not null) return (Invoker)WrapOne.MakeGenericMethod(t, one.GetParameters()[0].ParameterType).Invoke(null, [one, zero])!;
+            if (one is not null)
+            {
+                var wrap = typeof(MethodCache).GetMethod(nameof(MakeOne), BindingFlags.NonPublic | BindingFlags.Static)!;
+                return (Invoker)wrap.MakeGenericMethod(t, one.GetParameters()[0].ParameterType).Invoke(null, [one, zero])!;
+            }
             if (zero is not null)
             {
-                var call = MakeZero(t, zero);
-                return call;
+                var make = typeof(MethodCache).GetMethod(nameof(MakeZeroTyped), BindingFlags.NonPublic | BindingFlags.Static)!;
+                return (Invoker)make.MakeGenericMethod(t).Invoke(null, [zero])!;
             }
         }
         return null;
-    }
-
-    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "the generic method is ours, with no annotated parameters")]
-    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "NativeTemplates holds its shared code")]
-    private static Invoker MakeZero(Type declaring, MethodInfo m)
-    {
-        var make = typeof(MethodCache).GetMethod(nameof(MakeZeroTyped), BindingFlags.NonPublic | BindingFlags.Static)!;
-        return (Invoker)make.MakeGenericMethod(declaring).Invoke(null, [m])!;
     }
 
     private static Invoker MakeZeroTyped<T>(MethodInfo m) where T : class

@@ -28,7 +28,9 @@ public sealed class SvgSizeTextures(string? folder = null) : ITextureSource
     /// <summary>The size an SVG file declares, rounded up to whole pixels.</summary>
     public static (int Width, int Height) ReadSize(string path)
     {
-        using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+        // from a stream: a path makes the reader build a URI and a resolver for every file
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096);
+        using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
         reader.MoveToContent();
         var w = Length(reader.GetAttribute("width"));
         var h = Length(reader.GetAttribute("height"));
