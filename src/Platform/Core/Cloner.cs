@@ -1,31 +1,55 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
+using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Platform;
 
 /// <summary>
 /// Deep copy of a template hierarchy. Copies public fields and fields marked <see cref="SerializeFieldAttribute"/>;
 /// references to objects or components inside the hierarchy point at their copies, in fields, arrays and lists.
+/// A copy allocates the new objects and what they own, nothing besides: the map is the caller's to keep.
 /// </summary>
 internal static class Cloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-
-    public static GameObject Clone(Engine engine, GameObject template)
+    /// <summary>
+    /// How a type is copied: value fields straight across by code made once for the type (no boxing), the rest
+    /// by reflection, remapped. Where code cannot be made at run time every field goes the reflection way.
+    /// </summary>
+    private sealed class Layout(FieldInfo[] byReflection, Action<object, object>? copyValues)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var root = CopyTree(engine, template, null, map, isRoot: true);
-        foreach (var (from, to) in map)
-            if (from is Component src) CopyFields(src, (Component)to, map);
-        return root;
+        public readonly FieldInfo[] ByReflection = byReflection;
+        public readonly Action<object, object>? CopyValues = copyValues;
     }
+
+    private static readonly ConcurrentDictionary<Type, Layout> Layouts = new();
+
+    /// <summary>Copies <paramref name="template"/>; <paramref name="map"/> is empty scratch, left empty again.</summary>
+    public static GameObject Clone(Engine engine, GameObject template, Dictionary<EngineObject, EngineObject> map)
+    {
+        try
+        {
+            var root = CopyTree(engine, template, null, map, isRoot: true);
+            foreach (var (from, to) in map)
+                if (from is Component src) CopyFields(src, (Component)to, map);
+            return root;
+        }
+        finally
+        {
+            // the map must not keep the template or the copy alive
+            map.Clear();
+        }
+    }
+
+    /// <summary>A map for <see cref="Clone"/>: objects are keys by reference; room for a large template from the start.</summary>
+    public static Dictionary<EngineObject, EngineObject> NewMap() => new(64, ReferenceEqualityComparer.Instance);
 
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
     private static GameObject CopyTree(Engine engine, GameObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map, bool isRoot)
     {
-        var dst = engine.NewClone(isRoot ? src.Name + "(Clone)" : src.Name);
+        var dst = engine.NewClone(isRoot ? src.CloneName : src.Name, src.Components.Count);
         map[src] = dst;
         dst.Tag = src.Tag;
         dst.Layer = src.Layer;
@@ -34,8 +58,10 @@ internal static class Cloner
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
         dst.Transform.LocalEulerAngles = src.Transform.LocalEulerAngles;
         dst.Transform.LocalScale = src.Transform.LocalScale;
-        foreach (var c in src.Components)
+        // index loops: a foreach over the read-only views would box their enumerators
+        for (var i = 0; i < src.Components.Count; i++)
         {
+            var c = src.Components[i];
             if (c.IsDestroyed) continue;
             var copy = (Component)(Activator.CreateInstance(c.GetType(), nonPublic: true)
                 ?? throw new InvalidOperationException($"{c.GetType().Name} needs a parameterless constructor to be copied"));
@@ -44,21 +70,23 @@ internal static class Cloner
             map[c] = copy;
             dst.AttachCopied(copy);
         }
-        foreach (var child in src.Transform.Children)
-            CopyTree(engine, child.GameObject, dst.Transform, map, isRoot: false);
+        for (var i = 0; i < src.Transform.ChildCount; i++)
+            CopyTree(engine, src.Transform.GetChild(i).GameObject, dst.Transform, map, isRoot: false);
         return dst;
     }
 
     private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (var f in FieldsOf(src.GetType()))
+        var layout = LayoutOf(src.GetType());
+        layout.CopyValues?.Invoke(src, dst);
+        foreach (var f in layout.ByReflection)
         {
             var value = f.GetValue(src);
             // the copy's own field initializer made it a fresh list: fill that one rather than make another by reflection
             if (value is IList from && f.GetValue(dst) is IList own && !ReferenceEquals(from, own) && own.GetType() == from.GetType() && !own.IsReadOnly && !own.IsFixedSize)
             {
                 own.Clear();
-                foreach (var item in from) own.Add(Remap(item, map));
+                for (var i = 0; i < from.Count; i++) own.Add(Remap(from[i], map));
                 continue;
             }
             f.SetValue(dst, Remap(value, map));
@@ -80,15 +108,16 @@ internal static class Cloner
                 return value;
             case Array array:
             {
-                // a clone has the element type without asking reflection for it
+                // a clone has the element type without asking reflection for it; values need no remapping (nor boxing)
                 var copy = (Array)array.Clone();
-                for (var i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
+                if (!array.GetType().GetElementType()!.IsValueType)
+                    for (var i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(Remap(item, map));
+                for (var i = 0; i < list.Count; i++) copy.Add(Remap(list[i], map));
                 return copy;
             }
             default:
@@ -96,7 +125,28 @@ internal static class Cloner
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, FieldsOfUncached);
+    private static Layout LayoutOf(Type type) => Layouts.GetOrAdd(type, LayoutOfUncached);
+
+    private static Layout LayoutOfUncached(Type t)
+    {
+        var fields = FieldsOfUncached(t);
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return new Layout(fields, null);
+        var values = Array.FindAll(fields, f => f.FieldType.IsValueType);
+        if (values.Length == 0) return new Layout(fields, null);
+        return new Layout(Array.FindAll(fields, f => !f.FieldType.IsValueType), ValueCopier(t, values));
+    }
+
+    /// <summary>(src, dst) => { dst.a = src.a; dst.b = src.b; … } for the value fields of <paramref name="t"/>.</summary>
+    private static Action<object, object> ValueCopier(Type t, FieldInfo[] values)
+    {
+        var src = Expression.Parameter(typeof(object), "src");
+        var dst = Expression.Parameter(typeof(object), "dst");
+        var s = Expression.Variable(t, "s");
+        var d = Expression.Variable(t, "d");
+        var body = new List<Expression> { Expression.Assign(s, Expression.Convert(src, t)), Expression.Assign(d, Expression.Convert(dst, t)) };
+        foreach (var f in values) body.Add(Expression.Assign(Expression.Field(d, f), Expression.Field(s, f)));
+        return Expression.Lambda<Action<object, object>>(Expression.Block([s, d], body), src, dst).Compile();
+    }
 
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]

@@ -6,14 +6,18 @@ namespace Platform;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
-    private readonly List<Component> components = new();
+    private readonly List<Component> components;
     private bool activeSelf = true;
+    // a template's copies share the one name string, made again only when the template is renamed
+    private string? cloneName;
+    private string? cloneNameOf;
     // the walk up the parents, kept until the engine's hierarchy changes anywhere (a show, a hide, a new parent)
     private bool activeInHierarchy;
     private int activeVersion = -1;
 
-    internal GameObject(Engine engine, string name, bool template)
+    internal GameObject(Engine engine, string name, bool template, int componentCapacity = 0)
     {
+        components = new List<Component>(componentCapacity);
         Engine = engine;
         Name = name;
         IsTemplate = template;
@@ -25,6 +29,20 @@ public sealed class GameObject : EngineObject
 
     /// <summary>The object's name, used by <see cref="Engine.Find"/>.</summary>
     public string Name { get; set; }
+
+    /// <summary>The name a copy of this object gets: its own with "(Clone)" after it.</summary>
+    internal string CloneName
+    {
+        get
+        {
+            if (!ReferenceEquals(cloneNameOf, Name))
+            {
+                cloneName = Name + "(Clone)";
+                cloneNameOf = Name;
+            }
+            return cloneName!;
+        }
+    }
 
     /// <summary>The object's tag; "Untagged" unless set.</summary>
     public string Tag { get; set; } = "Untagged";
@@ -121,9 +139,10 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        // index loops here and below: a foreach over the read-only view would box its enumerator
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -135,8 +154,8 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in components)
             if (c is T t && !c.IsDestroyed) into.Add(t);
-        foreach (var child in Transform.Children)
-            child.GameObject.GetComponentsInChildren(into, includeInactive);
+        for (var i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).GameObject.GetComponentsInChildren(into, includeInactive);
     }
 
     /// <summary>
