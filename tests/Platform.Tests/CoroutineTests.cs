@@ -62,6 +62,30 @@ public sealed class CoroutineTests
         Assert.True(co.IsDone);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void Routines_nested_deep_unwind_in_order(int depth)
+    {
+        var (host, r) = Scene();
+        var seen = new List<string>();
+        IEnumerator Level(int n)
+        {
+            seen.Add($"in {n}");
+            yield return null;
+            if (n < depth) yield return Level(n + 1);
+            seen.Add($"out {n}");
+        }
+
+        var co = r.StartCoroutine(Level(1));
+        host.Step(depth + 2);
+
+        var expected = Enumerable.Range(1, depth).Select(n => $"in {n}").Concat(Enumerable.Range(1, depth).Reverse().Select(n => $"out {n}"));
+        Assert.Equal(expected, seen);
+        Assert.True(co.IsDone);
+    }
+
     public enum Answer { Text, Error, Never }
 
     [Theory]

@@ -13,6 +13,12 @@ public sealed class CannedWeb : IWebBackend
     private sealed record Failure(string Error) : Answer;
     private sealed record Hang : Answer;
 
+    // what an address without an answer gets, every time
+    private static readonly Failure Refused = new("connection refused");
+
+    /// <summary>Addresses kept in <see cref="Requested"/>: a long run probes the network for hours.</summary>
+    public const int RequestHistory = 1024;
+
     private readonly Dictionary<string, Answer> answers = new(StringComparer.Ordinal);
     private readonly List<(WebRequest Request, int FramesLeft)> inFlight = new();
     private readonly List<string> requested = new();
@@ -20,7 +26,7 @@ public sealed class CannedWeb : IWebBackend
     /// <summary>Pumps before a request finishes (1: the next frame).</summary>
     public int LatencyFrames { get; set; } = 1;
 
-    /// <summary>Every address asked for, in order.</summary>
+    /// <summary>The addresses asked for, in order: every one until <see cref="RequestHistory"/>, the newer half after.</summary>
     public IReadOnlyList<string> Requested => requested;
 
     /// <summary>Answers <paramref name="url"/> with text.</summary>
@@ -35,6 +41,7 @@ public sealed class CannedWeb : IWebBackend
     /// <inheritdoc />
     public void Begin(WebRequest request)
     {
+        if (requested.Count == RequestHistory) requested.RemoveRange(0, RequestHistory / 2);
         requested.Add(request.Url);
         inFlight.Add((request, LatencyFrames));
     }
@@ -50,7 +57,7 @@ public sealed class CannedWeb : IWebBackend
                 inFlight[i] = (request, left);
                 continue;
             }
-            var answer = answers.TryGetValue(request.Url, out var a) ? a : new Failure("connection refused");
+            var answer = answers.TryGetValue(request.Url, out var a) ? a : Refused;
             if (answer is Hang) continue;
             inFlight.RemoveAt(i);
             switch (answer)
