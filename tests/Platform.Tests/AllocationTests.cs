@@ -343,7 +343,7 @@ public sealed class AllocationTests
     }
 
     [Fact]
-    public void Timed_calls_and_routines_cost_only_the_routine_handed_back()
+    public void Timed_calls_and_routines_started_again_allocate_nothing()
     {
         Cycles c = null!;
         var host = World.Build(e => c = e.CreateObject("c").AddComponent<Cycles>());
@@ -356,7 +356,7 @@ public sealed class AllocationTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         c.StartCoroutine(c.Routine);
         var started = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(SizeOf(() => new Coroutine(c, c.Routine)), started);
+        Assert.Equal(0, started);
         var runs = c.Runs;
         Assert.Equal(0, StepBytes(host, 5));
         // the nested routine ran to its end, then the outer one

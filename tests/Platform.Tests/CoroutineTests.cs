@@ -205,4 +205,43 @@ public sealed class CoroutineTests
 
         Assert.Equal(["slow done", "waiter done"], log);
     }
+    [Fact]
+    public void A_handle_of_an_ended_routine_stays_done_when_its_state_runs_another()
+    {
+        var (host, r) = Scene();
+        var ticks = 0;
+        IEnumerator Once()
+        {
+            yield return null;
+        }
+        IEnumerator Forever()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+
+        var old = r.StartCoroutine(Once());
+        var state = old.State;
+        host.Step(3);
+        Assert.True(old.IsDone);
+        // the ended routine's state is the one the next start takes
+        var next = r.StartCoroutine(Forever());
+        Assert.Same(state, next.State);
+        Assert.False(next.IsDone);
+        Assert.NotEqual(old, next);
+
+        r.StopCoroutine(old);
+        host.Step(3);
+        Assert.True(old.IsDone);
+        Assert.False(next.IsDone);
+        Assert.Equal(3, ticks);
+        Assert.True(default(Coroutine).IsDone);
+        r.StopCoroutine(default);
+        r.StopCoroutine(next);
+        host.Step();
+        Assert.True(next.IsDone);
+    }
 }

@@ -20,8 +20,8 @@ internal sealed class Scheduler(Engine engine)
 
     private readonly List<Call> calls = new();
     private readonly Stack<Call> spareCalls = new();
-    private readonly List<Coroutine> routines = new();
-    private static readonly Predicate<Coroutine> RoutineDone = r => r.IsDone;
+    private readonly List<Routine> routines = new();
+    private readonly Stack<Routine> spareRoutines = new();
 
     public void Schedule(Behaviour target, string name, float delay, float rate, bool realTime = false)
     {
@@ -63,15 +63,17 @@ internal sealed class Scheduler(Engine engine)
         ArgumentNullException.ThrowIfNull(routine);
         if (!owner.GameObject.ActiveInHierarchy)
             throw new InvalidOperationException($"coroutine cannot start on inactive object \"{owner.GameObject.Name}\"");
-        var co = new Coroutine(owner, routine);
-        routines.Add(co);
-        Advance(co);
-        return co;
+        var r = spareRoutines.Count > 0 ? spareRoutines.Pop() : new Routine();
+        r.Begin(owner, routine);
+        var handle = new Coroutine(r);
+        routines.Add(r);
+        Advance(r);
+        return handle;
     }
 
-    public void Stop(Coroutine? co)
+    public void Stop(Coroutine co)
     {
-        if (co is not null) co.IsDone = true;
+        if (co.State is { } r) r.IsDone = true;
     }
 
     public void StopAll(Behaviour owner)
@@ -114,15 +116,16 @@ internal sealed class Scheduler(Engine engine)
             if (r.IsDone) continue;
             if (!r.Owner.IsAlive()) { r.IsDone = true; continue; }
             if (r.WaitingWeb is not null) continue;
-            if (r.WaitingRoutine is not null)
+            if (r.IsWaitingRoutine)
             {
                 if (!r.WaitingRoutine.IsDone) continue;
-                r.WaitingRoutine = null;
+                r.IsWaitingRoutine = false;
+                r.WaitingRoutine = default;
             }
             else if (r.ResumeFrame > frame || r.ResumeAt > now) continue;
             Advance(r);
         }
-        routines.RemoveAll(RoutineDone);
+        RemoveDoneRoutines();
 
         var count = calls.Count;
         for (var i = 0; i < count; i++)
@@ -140,6 +143,24 @@ internal sealed class Scheduler(Engine engine)
             }
         }
         RemoveDeadCalls();
+    }
+
+    /// <summary>Ended routines leave the list, the rest keeping their order; their state waits to be used again.</summary>
+    private void RemoveDoneRoutines()
+    {
+        var kept = 0;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (!r.IsDone)
+            {
+                routines[kept++] = r;
+                continue;
+            }
+            r.End();
+            spareRoutines.Push(r);
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
     }
 
     /// <summary>Dead calls leave the list, the rest keeping their order, and wait to be used again.</summary>
@@ -165,7 +186,7 @@ internal sealed class Scheduler(Engine engine)
 
     private void Run(Call c) => engine.Guard(c.Target, c, static (target, call) => call.Invoker(target, null));
 
-    private void Advance(Coroutine r)
+    private void Advance(Routine r)
     {
         while (true)
         {
@@ -206,6 +227,7 @@ internal sealed class Scheduler(Engine engine)
                 case Coroutine other:
                     if (other.IsDone) continue;
                     r.WaitingRoutine = other;
+                    r.IsWaitingRoutine = true;
                     return;
                 case IEnumerator nested:
                     r.Push(nested);
