@@ -21,7 +21,7 @@ public sealed class CannedWeb : IWebBackend
 
     private readonly Dictionary<string, Answer> answers = new(StringComparer.Ordinal);
     private readonly List<(WebRequest Request, int FramesLeft)> inFlight = new();
-    private readonly List<string> requested = new();
+    private readonly List<string> requested = new(RequestHistory);
 
     /// <summary>Pumps before a request finishes (1: the next frame).</summary>
     public int LatencyFrames { get; set; } = 1;
