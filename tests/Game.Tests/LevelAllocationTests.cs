@@ -62,7 +62,7 @@ public class LevelAllocationTests
         Assert.True(run.Served >= 100, $"{run}");
         Assert.True(run.Lines > 100 && run.Plays > 50, $"{run}");
         // thirty-nine frames in forty allocate nothing; the rest make something new
-        // (about 22 B a frame and 81 frames of 3600 today)
+        // (about 21 B a frame and 81 frames of 3600 today)
         Assert.True(run.AllocatingFrames <= run.Frames / 40, $"{run}");
         Assert.True(run.Bytes <= 24L * run.Frames, $"{run}: {run.Bytes / (double)run.Frames:0.0} B a frame");
     }

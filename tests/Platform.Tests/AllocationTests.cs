@@ -209,6 +209,9 @@ public sealed class AllocationTests
             (copy.On, copy.Tint, copy.Offset, copy.Ease, copy.Maybe, copy.Secret, copy.Home, copy.SerialValue, copy.Transient));
         Assert.Same(copy.Transform.GetChild(0).GameObject, copy.Part);
         Assert.Equal("Wide(Clone)", copy.GameObject.Name);
+        // the copies' shared name follows a renamed template
+        wide.Name = "Broad";
+        Assert.Equal("Broad(Clone)", e.Instantiate(wide).Name);
     }
 
     // copies another template from its Awake: the inner copy runs while the outer one's hooks are going

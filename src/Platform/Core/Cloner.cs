@@ -26,6 +26,21 @@ internal static class Cloner
 
     private static readonly ConcurrentDictionary<Type, Layout> Layouts = new();
 
+    // a template's copies share one name string, made again when the template is renamed; kept beside the
+    // templates, not in every object, and forgotten with them
+    private static readonly ConditionalWeakTable<GameObject, string> CopyNames = new();
+
+    private static string CopyName(GameObject template)
+    {
+        const string Suffix = "(Clone)";
+        var name = template.Name;
+        if (CopyNames.TryGetValue(template, out var kept) && kept.Length == name.Length + Suffix.Length && kept.StartsWith(name, StringComparison.Ordinal))
+            return kept;
+        kept = name + Suffix;
+        CopyNames.AddOrUpdate(template, kept);
+        return kept;
+    }
+
     /// <summary>Copies <paramref name="template"/>; <paramref name="map"/> is empty scratch, left empty again.</summary>
     public static GameObject Clone(Engine engine, GameObject template, Dictionary<EngineObject, EngineObject> map)
     {
@@ -49,7 +64,7 @@ internal static class Cloner
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "our assemblies are not trimmed (partial trimming keeps them whole), and only their types come here")]
     private static GameObject CopyTree(Engine engine, GameObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map, bool isRoot)
     {
-        var dst = engine.NewClone(isRoot ? src.CloneName : src.Name, src.Components.Count);
+        var dst = engine.NewClone(isRoot ? CopyName(src) : src.Name, src.Components.Count);
         map[src] = dst;
         dst.Tag = src.Tag;
         dst.Layer = src.Layer;

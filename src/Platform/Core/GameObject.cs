@@ -8,9 +8,6 @@ public sealed class GameObject : EngineObject
 {
     private readonly List<Component> components;
     private bool activeSelf = true;
-    // a template's copies share the one name string, made again only when the template is renamed
-    private string? cloneName;
-    private string? cloneNameOf;
     // the walk up the parents, kept until the engine's hierarchy changes anywhere (a show, a hide, a new parent)
     private bool activeInHierarchy;
     private int activeVersion = -1;
@@ -29,20 +26,6 @@ public sealed class GameObject : EngineObject
 
     /// <summary>The object's name, used by <see cref="Engine.Find"/>.</summary>
     public string Name { get; set; }
-
-    /// <summary>The name a copy of this object gets: its own with "(Clone)" after it.</summary>
-    internal string CloneName
-    {
-        get
-        {
-            if (!ReferenceEquals(cloneNameOf, Name))
-            {
-                cloneName = Name + "(Clone)";
-                cloneNameOf = Name;
-            }
-            return cloneName!;
-        }
-    }
 
     /// <summary>The object's tag; "Untagged" unless set.</summary>
     public string Tag { get; set; } = "Untagged";
