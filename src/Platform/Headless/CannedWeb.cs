@@ -21,13 +21,14 @@ public sealed class CannedWeb : IWebBackend
 
     private readonly Dictionary<string, Answer> answers = new(StringComparer.Ordinal);
     private readonly List<(WebRequest Request, int FramesLeft)> inFlight = new();
-    private readonly List<string> requested = new(RequestHistory);
+    // made with room for the whole history on the first request, so it grows no more
+    private List<string>? requested;
 
     /// <summary>Pumps before a request finishes (1: the next frame).</summary>
     public int LatencyFrames { get; set; } = 1;
 
     /// <summary>The addresses asked for, in order: every one until <see cref="RequestHistory"/>, the newer half after.</summary>
-    public IReadOnlyList<string> Requested => requested;
+    public IReadOnlyList<string> Requested => (IReadOnlyList<string>?)requested ?? [];
 
     /// <summary>Answers <paramref name="url"/> with text.</summary>
     public void AnswerText(string url, string text) => answers[url] = new Body(Encoding.UTF8.GetBytes(text));
@@ -41,6 +42,7 @@ public sealed class CannedWeb : IWebBackend
     /// <inheritdoc />
     public void Begin(WebRequest request)
     {
+        var requested = this.requested ??= new List<string>(RequestHistory);
         if (requested.Count == RequestHistory) requested.RemoveRange(0, RequestHistory / 2);
         requested.Add(request.Url);
         inFlight.Add((request, LatencyFrames));

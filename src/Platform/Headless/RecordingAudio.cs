@@ -15,7 +15,9 @@ public sealed class RecordingAudio : IAudioBackend
     /// <summary>Plays kept by default: far more than a test looks back over, little beside a long run.</summary>
     public const int DefaultHistory = 1024;
 
-    private readonly List<Play> plays;
+    // made with room for the whole history on the first play, so a recorder that never plays (the default one a
+    // window's engine replaces) costs nothing, and one that does grows no more
+    private List<Play>? plays;
     private readonly Dictionary<int, (AudioClip Clip, bool Loop, double Started)> voices = new();
     private int nextVoice;
     private double now;
@@ -25,14 +27,13 @@ public sealed class RecordingAudio : IAudioBackend
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(history, 2);
         History = history;
-        plays = new List<Play>(history);
     }
 
     /// <summary>Most plays kept in <see cref="Plays"/>.</summary>
     public int History { get; }
 
     /// <summary>The recent plays, in order: all of them until <see cref="History"/> is reached, the newer half after.</summary>
-    public IReadOnlyList<Play> Plays => plays;
+    public IReadOnlyList<Play> Plays => (IReadOnlyList<Play>?)plays ?? [];
 
     /// <summary>Every play since the start, kept or not.</summary>
     public long PlayCount { get; private set; }
@@ -48,6 +49,7 @@ public sealed class RecordingAudio : IAudioBackend
     /// <inheritdoc />
     int IAudioBackend.Play(AudioClip clip, float volume, bool loop, Vector3? position)
     {
+        var plays = this.plays ??= new List<Play>(History);
         // dropping the older half at once keeps the cost of the bound small for each play
         if (plays.Count == History) plays.RemoveRange(0, History / 2);
         plays.Add(new Play(clip, volume, loop, position, now));
@@ -76,5 +78,5 @@ public sealed class RecordingAudio : IAudioBackend
     private bool Sounds(bool loop, double started, AudioClip clip) => loop || now - started < clip.Length;
 
     /// <summary>Names of the clips played, in order (the recent ones, as <see cref="Plays"/>).</summary>
-    public IEnumerable<string> PlayedNames => plays.Select(p => p.Clip.Name);
+    public IEnumerable<string> PlayedNames => Plays.Select(p => p.Clip.Name);
 }
