@@ -1,15 +1,16 @@
-using System.Numerics;
 using Game;
 using Platform;
+using Platform.Headless;
 
 namespace Game.Tests;
 
 /// <summary>
 /// A level under way, as the program runs it headless: the scene from its builder, the clock stepped, the bot
-/// playing. The game's own frame work (log lines, the bot's reading and gestures, the clock and score, the waits and
-/// moves) allocates nothing. What is left is the engine's, in the frames that ask for it: copying a customer, a
-/// pizza or a score popup from its template, a new emitter's particle buffer, starting a routine, a tween or a timed
-/// call, and the connection probe's web request. The pins below hold that to what it is now.
+/// playing, the headless sound recorder listening. The game's own frame work (log lines, the bot's reading and
+/// gestures, the clock and score, the waits and moves) allocates nothing, and neither do the engine's routines, tweens,
+/// timed calls, emitters or the recorder. What is left is what is new, in the frames that make it: a customer, a
+/// pizza, a score popup or a dialog copied from its template (its objects, their lists and arrays), and the
+/// connection probe's web request. The pins below hold that to what it is now.
 /// </summary>
 public class LevelAllocationTests
 {
@@ -20,26 +21,14 @@ public class LevelAllocationTests
         public void Write(ReadOnlySpan<char> line) => Lines++;
     }
 
-    /// <summary>Sound that keeps no record: the headless recorder keeps every play on purpose, for assertions.</summary>
-    private sealed class QuietAudio : IAudioBackend
-    {
-        public int Plays;
-        public int Play(AudioClip clip, float volume, bool loop, Vector3? position) => ++Plays;
-        public void Stop(int voice) { }
-        public bool IsPlaying(int voice) => false;
-        public float ListenerVolume { get; set; } = 1f;
-        public bool Paused { get; set; }
-        public void Update(float unscaledDeltaTime) { }
-    }
-
-    private readonly record struct Run(long Bytes, int Frames, int AllocatingFrames, int Served, int Lines, int Plays);
+    private readonly record struct Run(long Bytes, int Frames, int AllocatingFrames, int Served, int Lines, long Plays);
 
     private static Run PlayLevel(int seconds)
     {
         GameEntry.ResetStatics();
         GameEntry.StartAtLevel(4);
         var log = new QuietLog();
-        var audio = new QuietAudio();
+        var audio = new RecordingAudio();
         var engine = new Engine(new EngineServices { Random = new GameRandom(1), Log = log, Audio = audio });
         GameEntry.RegisterScenes(engine);
         engine.LoadSceneImmediately("Play");
@@ -59,7 +48,7 @@ public class LevelAllocationTests
             if (d > 0) allocating++;
         }
         Assert.Equal("Play", engine.SceneName);
-        return new Run(bytes, frames, allocating, GameManager.currentScore, log.Lines, audio.Plays);
+        return new Run(bytes, frames, allocating, GameManager.currentScore, log.Lines, audio.PlayCount);
     }
 
     [Fact]
@@ -72,9 +61,9 @@ public class LevelAllocationTests
         // the level really went on: served, logged, sounded
         Assert.True(run.Served >= 100, $"{run}");
         Assert.True(run.Lines > 100 && run.Plays > 50, $"{run}");
-        // nineteen frames in twenty allocate nothing; the rest are the engine copying and starting things
-        // (about 46 B a frame and 154 frames of 3600 today)
-        Assert.True(run.AllocatingFrames <= run.Frames / 20, $"{run}");
-        Assert.True(run.Bytes <= 50L * run.Frames, $"{run}: {run.Bytes / (double)run.Frames:0.0} B a frame");
+        // thirty-nine frames in forty allocate nothing; the rest make something new
+        // (about 21 B a frame and 81 frames of 3600 today)
+        Assert.True(run.AllocatingFrames <= run.Frames / 40, $"{run}");
+        Assert.True(run.Bytes <= 24L * run.Frames, $"{run}: {run.Bytes / (double)run.Frames:0.0} B a frame");
     }
 }

@@ -62,6 +62,30 @@ public sealed class CoroutineTests
         Assert.True(co.IsDone);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void Routines_nested_deep_unwind_in_order(int depth)
+    {
+        var (host, r) = Scene();
+        var seen = new List<string>();
+        IEnumerator Level(int n)
+        {
+            seen.Add($"in {n}");
+            yield return null;
+            if (n < depth) yield return Level(n + 1);
+            seen.Add($"out {n}");
+        }
+
+        var co = r.StartCoroutine(Level(1));
+        host.Step(depth + 2);
+
+        var expected = Enumerable.Range(1, depth).Select(n => $"in {n}").Concat(Enumerable.Range(1, depth).Reverse().Select(n => $"out {n}"));
+        Assert.Equal(expected, seen);
+        Assert.True(co.IsDone);
+    }
+
     public enum Answer { Text, Error, Never }
 
     [Theory]
@@ -180,5 +204,44 @@ public sealed class CoroutineTests
         host.RunSeconds(1f);
 
         Assert.Equal(["slow done", "waiter done"], log);
+    }
+    [Fact]
+    public void A_handle_of_an_ended_routine_stays_done_when_its_state_runs_another()
+    {
+        var (host, r) = Scene();
+        var ticks = 0;
+        IEnumerator Once()
+        {
+            yield return null;
+        }
+        IEnumerator Forever()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+
+        var old = r.StartCoroutine(Once());
+        var state = old.State;
+        host.Step(3);
+        Assert.True(old.IsDone);
+        // the ended routine's state is the one the next start takes
+        var next = r.StartCoroutine(Forever());
+        Assert.Same(state, next.State);
+        Assert.False(next.IsDone);
+        Assert.NotEqual(old, next);
+
+        r.StopCoroutine(old);
+        host.Step(3);
+        Assert.True(old.IsDone);
+        Assert.False(next.IsDone);
+        Assert.Equal(3, ticks);
+        Assert.True(default(Coroutine).IsDone);
+        r.StopCoroutine(default);
+        r.StopCoroutine(next);
+        host.Step();
+        Assert.True(next.IsDone);
     }
 }

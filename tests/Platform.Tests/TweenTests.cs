@@ -172,4 +172,35 @@ public sealed class TweenTests
         Assert.Equal(0f, Ease.Evaluate(ease, -1f), 5);
         Assert.Equal(1f, Ease.Evaluate(ease, 2f), 5);
     }
+    [Fact]
+    public void A_handle_of_an_ended_tween_stays_done_when_its_state_runs_another_and_a_new_tween_allocates_nothing()
+    {
+        var (host, mover, _, other) = Scene();
+        var old = host.Engine.Tweens.MoveTo(mover, new Vector3(1, 0, 0), 0.05f);
+        host.RunSeconds(0.2f);
+        Assert.True(old.IsDone);
+
+        // the ended tween's state is the one the next start takes
+        var next = host.Engine.Tweens.ScaleTo(mover, new Vector3(2, 2, 2), 0.5f);
+        Assert.NotEqual(old, next);
+        Assert.Equal((mover, TweenKind.Move), (old.Target, old.Kind));
+        old.Stop();
+        Assert.True(old.IsDone);
+        Assert.False(next.IsDone);
+        Assert.True(host.Engine.Tweens.IsTweening(mover));
+        Assert.True(default(Tween).IsDone);
+        default(Tween).Stop();
+        next.Stop();
+        host.Step();
+
+        var options = new TweenOptions { Ease = EaseType.Linear };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            host.Engine.Tweens.MoveTo(other.GameObject, new Vector3(i, 0, 0), 0.02f, options);
+            host.Step(2);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new Vector3(49, 0, 0), other.Transform.Position);
+    }
 }

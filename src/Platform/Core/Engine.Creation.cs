@@ -5,6 +5,11 @@ namespace Platform;
 // creation: scene objects, templates and copies, and the Awake / OnEnable that creation runs
 public sealed partial class Engine
 {
+    // scratch of a copy, kept so copying allocates only the copy; taken while in use, for a copy made inside a copy
+    private Dictionary<EngineObject, EngineObject>? cloneMap;
+    // batches of pending Awakes, one per nesting level (an Awake may create objects and wake them)
+    private readonly Stack<List<Component>> awakeBatches = new();
+
     /// <summary>Creates a scene object, optionally under <paramref name="parent"/>.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {
@@ -55,7 +60,17 @@ public sealed partial class Engine
         ArgumentNullException.ThrowIfNull(template);
         if (template.IsDestroyed) throw new ArgumentException($"cannot copy destroyed object \"{template.Name}\"", nameof(template));
         GuardNotDrawing();
-        var copy = Cloner.Clone(this, template);
+        var map = cloneMap ?? Cloner.NewMap();
+        cloneMap = null;
+        GameObject copy;
+        try
+        {
+            copy = Cloner.Clone(this, template, map);
+        }
+        finally
+        {
+            cloneMap = map;
+        }
         if (parent is not null) copy.Transform.SetParent(parent, false);
         copy.Transform.Position = position;
         copy.Transform.EulerAngles = eulerAngles;
@@ -64,19 +79,20 @@ public sealed partial class Engine
         return copy;
     }
 
-    internal GameObject NewClone(string name) => new(this, name, template: false);
+    internal GameObject NewClone(string name, int components) => new(this, name, template: false, components);
 
+    // index loops: a foreach over the read-only views would box their enumerators
     private void MakeLiveTree(GameObject go)
     {
         MakeLive(go);
-        foreach (var c in go.Transform.Children) MakeLiveTree(c.GameObject);
+        for (var i = 0; i < go.Transform.ChildCount; i++) MakeLiveTree(go.Transform.GetChild(i).GameObject);
     }
 
     private void MakeLive(GameObject go)
     {
         go.Live = true;
         registry.Add(go);
-        foreach (var c in go.Components) OnComponentAdded(c, immediate: false);
+        for (var i = 0; i < go.Components.Count; i++) OnComponentAdded(go.Components[i], immediate: false);
     }
 
     internal void OnComponentAdded(Component c, bool immediate)
@@ -98,10 +114,19 @@ public sealed partial class Engine
         while (registry.PendingAwake.Count > 0)
         {
             // Awake may create more objects; they queue behind this batch
-            var batch = registry.PendingAwake.ToArray();
+            var batch = awakeBatches.Count > 0 ? awakeBatches.Pop() : new List<Component>();
+            batch.AddRange(registry.PendingAwake);
             registry.PendingAwake.Clear();
-            foreach (var c in batch)
-                if (!c.IsDestroyed && !c.Awoken && c.GameObject.ActiveInHierarchy) AwakeAndEnable(c);
+            try
+            {
+                foreach (var c in batch)
+                    if (!c.IsDestroyed && !c.Awoken && c.GameObject.ActiveInHierarchy) AwakeAndEnable(c);
+            }
+            finally
+            {
+                batch.Clear();
+                awakeBatches.Push(batch);
+            }
         }
     }
 

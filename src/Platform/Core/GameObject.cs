@@ -6,14 +6,15 @@ namespace Platform;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
-    private readonly List<Component> components = new();
+    private readonly List<Component> components;
     private bool activeSelf = true;
     // the walk up the parents, kept until the engine's hierarchy changes anywhere (a show, a hide, a new parent)
     private bool activeInHierarchy;
     private int activeVersion = -1;
 
-    internal GameObject(Engine engine, string name, bool template)
+    internal GameObject(Engine engine, string name, bool template, int componentCapacity = 0)
     {
+        components = new List<Component>(componentCapacity);
         Engine = engine;
         Name = name;
         IsTemplate = template;
@@ -121,9 +122,10 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        // index loops here and below: a foreach over the read-only view would box its enumerator
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -135,8 +137,8 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in components)
             if (c is T t && !c.IsDestroyed) into.Add(t);
-        foreach (var child in Transform.Children)
-            child.GameObject.GetComponentsInChildren(into, includeInactive);
+        for (var i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).GameObject.GetComponentsInChildren(into, includeInactive);
     }
 
     /// <summary>

@@ -13,15 +13,22 @@ public sealed class CannedWeb : IWebBackend
     private sealed record Failure(string Error) : Answer;
     private sealed record Hang : Answer;
 
+    // what an address without an answer gets, every time
+    private static readonly Failure Refused = new("connection refused");
+
+    /// <summary>Addresses kept in <see cref="Requested"/>: a long run probes the network for hours.</summary>
+    public const int RequestHistory = 1024;
+
     private readonly Dictionary<string, Answer> answers = new(StringComparer.Ordinal);
     private readonly List<(WebRequest Request, int FramesLeft)> inFlight = new();
-    private readonly List<string> requested = new();
+    // made with room for the whole history on the first request, so it grows no more
+    private List<string>? requested;
 
     /// <summary>Pumps before a request finishes (1: the next frame).</summary>
     public int LatencyFrames { get; set; } = 1;
 
-    /// <summary>Every address asked for, in order.</summary>
-    public IReadOnlyList<string> Requested => requested;
+    /// <summary>The addresses asked for, in order: every one until <see cref="RequestHistory"/>, the newer half after.</summary>
+    public IReadOnlyList<string> Requested => (IReadOnlyList<string>?)requested ?? [];
 
     /// <summary>Answers <paramref name="url"/> with text.</summary>
     public void AnswerText(string url, string text) => answers[url] = new Body(Encoding.UTF8.GetBytes(text));
@@ -35,6 +42,8 @@ public sealed class CannedWeb : IWebBackend
     /// <inheritdoc />
     public void Begin(WebRequest request)
     {
+        var requested = this.requested ??= new List<string>(RequestHistory);
+        if (requested.Count == RequestHistory) requested.RemoveRange(0, RequestHistory / 2);
         requested.Add(request.Url);
         inFlight.Add((request, LatencyFrames));
     }
@@ -50,7 +59,7 @@ public sealed class CannedWeb : IWebBackend
                 inFlight[i] = (request, left);
                 continue;
             }
-            var answer = answers.TryGetValue(request.Url, out var a) ? a : new Failure("connection refused");
+            var answer = answers.TryGetValue(request.Url, out var a) ? a : Refused;
             if (answer is Hang) continue;
             inFlight.RemoveAt(i);
             switch (answer)

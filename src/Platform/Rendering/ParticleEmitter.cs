@@ -43,6 +43,10 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Most particles alive at once.</summary>
     public int MaxParticles = 64;
 
+    // buffers of destroyed emitters, handed to new ones: an emitter copied in play allocates none
+    [ThreadStatic] private static List<Particle[]>? spareBuffers;
+    private const int MostSpareBuffers = 32;
+
     [NonSerialized] private Particle[] particles = [];
     [NonSerialized] private int alive;
     [NonSerialized] private float pending;
@@ -68,9 +72,58 @@ public sealed class ParticleEmitter : Renderer
         for (var i = 0; i < n; i++) Spawn();
     }
 
+    // the buffer comes with the emitter joining the world, not with its first step a frame later
+    internal override void OnAttachedLive()
+    {
+        base.OnAttachedLive();
+        Fit();
+    }
+
+    internal override void OnRemovedLive()
+    {
+        base.OnRemovedLive();
+        // a destroyed emitter reads as empty; its buffer goes on in another one
+        GiveBack(particles);
+        particles = [];
+        alive = 0;
+    }
+
+    /// <summary>The buffer holds <see cref="MaxParticles"/> (at least one); live particles past a smaller one are dropped.</summary>
+    private void Fit()
+    {
+        var want = Math.Max(1, MaxParticles);
+        if (particles.Length == want) return;
+        var old = particles;
+        particles = TakeBuffer(want);
+        alive = Math.Min(alive, want);
+        Array.Copy(old, particles, alive);
+        GiveBack(old);
+    }
+
+    private static void GiveBack(Particle[] buffer)
+    {
+        if (buffer.Length == 0) return;
+        var spare = spareBuffers ??= new List<Particle[]>(MostSpareBuffers);
+        if (spare.Count < MostSpareBuffers) spare.Add(buffer);
+    }
+
+    private static Particle[] TakeBuffer(int length)
+    {
+        var spare = spareBuffers;
+        if (spare is not null)
+            for (var i = spare.Count - 1; i >= 0; i--)
+                if (spare[i].Length == length)
+                {
+                    var buffer = spare[i];
+                    spare.RemoveAt(i);
+                    return buffer;
+                }
+        return new Particle[length];
+    }
+
     internal void Step(float dt)
     {
-        if (particles.Length != MaxParticles) Array.Resize(ref particles, Math.Max(1, MaxParticles));
+        Fit();
         for (var i = 0; i < alive;)
         {
             ref var p = ref particles[i];
@@ -95,7 +148,7 @@ public sealed class ParticleEmitter : Renderer
 
     private void Spawn()
     {
-        if (particles.Length != MaxParticles) Array.Resize(ref particles, Math.Max(1, MaxParticles));
+        Fit();
         if (alive >= particles.Length) return;
         var angle = (Engine.Random.Range(-Spread, Spread) + 90f) * MathF.PI / 180f;
         particles[alive++] = new Particle

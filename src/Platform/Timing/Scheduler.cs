@@ -6,11 +6,12 @@ namespace Platform;
 /// <summary>Calls scheduled by name and timed routines, on the game clock; a call may ask for the real clock instead.</summary>
 internal sealed class Scheduler(Engine engine)
 {
+    // kept and used again once dead: the calls are the scheduler's own, never handed out
     private sealed class Call
     {
-        public required Behaviour Target;
-        public required string Name;
-        public required MethodCache.Invoker Invoker;
+        public Behaviour Target = null!;
+        public string Name = "";
+        public MethodCache.Invoker Invoker = null!;
         public double Due;
         public float Rate;
         public bool RealTime;
@@ -18,9 +19,9 @@ internal sealed class Scheduler(Engine engine)
     }
 
     private readonly List<Call> calls = new();
-    private readonly List<Coroutine> routines = new();
-    private static readonly Predicate<Call> CallDead = c => c.Dead;
-    private static readonly Predicate<Coroutine> RoutineDone = r => r.IsDone;
+    private readonly Stack<Call> spareCalls = new();
+    private readonly List<Routine> routines = new();
+    private readonly Stack<Routine> spareRoutines = new();
 
     public void Schedule(Behaviour target, string name, float delay, float rate, bool realTime = false)
     {
@@ -33,7 +34,15 @@ internal sealed class Scheduler(Engine engine)
             return;
         }
         var now = realTime ? engine.Clock.UnscaledTime : engine.Clock.Time;
-        calls.Add(new Call { Target = target, Name = name, Invoker = invoker, Due = now + Math.Max(0f, delay), Rate = rate, RealTime = realTime });
+        var call = spareCalls.Count > 0 ? spareCalls.Pop() : new Call();
+        call.Target = target;
+        call.Name = name;
+        call.Invoker = invoker;
+        call.Due = now + Math.Max(0f, delay);
+        call.Rate = rate;
+        call.RealTime = realTime;
+        call.Dead = false;
+        calls.Add(call);
     }
 
     public void Cancel(Behaviour target, string? name)
@@ -54,15 +63,17 @@ internal sealed class Scheduler(Engine engine)
         ArgumentNullException.ThrowIfNull(routine);
         if (!owner.GameObject.ActiveInHierarchy)
             throw new InvalidOperationException($"coroutine cannot start on inactive object \"{owner.GameObject.Name}\"");
-        var co = new Coroutine(owner, routine);
-        routines.Add(co);
-        Advance(co);
-        return co;
+        var r = spareRoutines.Count > 0 ? spareRoutines.Pop() : new Routine();
+        r.Begin(owner, routine);
+        var handle = new Coroutine(r);
+        routines.Add(r);
+        Advance(r);
+        return handle;
     }
 
-    public void Stop(Coroutine? co)
+    public void Stop(Coroutine co)
     {
-        if (co is not null) co.IsDone = true;
+        if (co.State is { } r) r.IsDone = true;
     }
 
     public void StopAll(Behaviour owner)
@@ -105,15 +116,16 @@ internal sealed class Scheduler(Engine engine)
             if (r.IsDone) continue;
             if (!r.Owner.IsAlive()) { r.IsDone = true; continue; }
             if (r.WaitingWeb is not null) continue;
-            if (r.WaitingRoutine is not null)
+            if (r.IsWaitingRoutine)
             {
                 if (!r.WaitingRoutine.IsDone) continue;
-                r.WaitingRoutine = null;
+                r.IsWaitingRoutine = false;
+                r.WaitingRoutine = default;
             }
             else if (r.ResumeFrame > frame || r.ResumeAt > now) continue;
             Advance(r);
         }
-        routines.RemoveAll(RoutineDone);
+        RemoveDoneRoutines();
 
         var count = calls.Count;
         for (var i = 0; i < count; i++)
@@ -130,18 +142,57 @@ internal sealed class Scheduler(Engine engine)
                 Run(c);
             }
         }
-        calls.RemoveAll(CallDead);
+        RemoveDeadCalls();
+    }
+
+    /// <summary>Ended routines leave the list, the rest keeping their order; their state waits to be used again.</summary>
+    private void RemoveDoneRoutines()
+    {
+        var kept = 0;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (!r.IsDone)
+            {
+                routines[kept++] = r;
+                continue;
+            }
+            r.End();
+            spareRoutines.Push(r);
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
+    }
+
+    /// <summary>Dead calls leave the list, the rest keeping their order, and wait to be used again.</summary>
+    private void RemoveDeadCalls()
+    {
+        var kept = 0;
+        for (var i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (!c.Dead)
+            {
+                calls[kept++] = c;
+                continue;
+            }
+            // a kept call must not keep its behaviour alive
+            c.Target = null!;
+            c.Invoker = null!;
+            c.Name = "";
+            spareCalls.Push(c);
+        }
+        calls.RemoveRange(kept, calls.Count - kept);
     }
 
     private void Run(Call c) => engine.Guard(c.Target, c, static (target, call) => call.Invoker(target, null));
 
-    private void Advance(Coroutine r)
+    private void Advance(Routine r)
     {
         while (true)
         {
             if (r.IsDone) return;
-            if (r.Stack.Count == 0) { r.IsDone = true; return; }
-            var top = r.Stack.Peek();
+            var top = r.Top;
+            if (top is null) { r.IsDone = true; return; }
             bool moved;
             try
             {
@@ -156,7 +207,7 @@ internal sealed class Scheduler(Engine engine)
             }
             if (!moved)
             {
-                r.Stack.Pop();
+                r.Pop();
                 continue;
             }
             switch (top.Current)
@@ -176,9 +227,10 @@ internal sealed class Scheduler(Engine engine)
                 case Coroutine other:
                     if (other.IsDone) continue;
                     r.WaitingRoutine = other;
+                    r.IsWaitingRoutine = true;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 default:
                     r.ResumeFrame = engine.Clock.FrameCount + 1;

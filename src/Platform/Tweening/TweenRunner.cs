@@ -10,8 +10,8 @@ namespace Platform;
 public sealed class TweenRunner
 {
     private readonly Engine engine;
-    private readonly List<Tween> tweens = new();
-    private static readonly Predicate<Tween> Done = t => t.IsDone;
+    private readonly List<TweenState> tweens = new();
+    private readonly Stack<TweenState> spare = new();
 
     internal TweenRunner(Engine engine) => this.engine = engine;
 
@@ -29,22 +29,22 @@ public sealed class TweenRunner
 
     /// <summary>Moves <paramref name="obj"/> to <paramref name="to"/> over <paramref name="time"/> seconds.</summary>
     public Tween MoveTo(GameObject obj, Vector3 to, float time, TweenOptions? options = null) =>
-        Add(new Tween(obj, TweenKind.Move, to, null, Math.Max(0f, time), 0f, options ?? TweenOptions.Default));
+        Add(obj, TweenKind.Move, to, null, Math.Max(0f, time), 0f, options);
 
     /// <summary>Moves <paramref name="obj"/> to where <paramref name="to"/> is when the movement starts.</summary>
     public Tween MoveTo(GameObject obj, GameObject to, float time, TweenOptions? options = null) =>
-        Add(new Tween(obj, TweenKind.Move, default, to, Math.Max(0f, time), 0f, options ?? TweenOptions.Default));
+        Add(obj, TweenKind.Move, default, to, Math.Max(0f, time), 0f, options);
 
     /// <summary>Moves <paramref name="obj"/> to <paramref name="to"/> at <paramref name="speed"/> units per second.</summary>
     public Tween MoveToAtSpeed(GameObject obj, Vector3 to, float speed, TweenOptions? options = null)
     {
         if (!(speed > 0)) throw new ArgumentOutOfRangeException(nameof(speed), speed, "speed must be positive");
-        return Add(new Tween(obj, TweenKind.Move, to, null, -1f, speed, options ?? TweenOptions.Default));
+        return Add(obj, TweenKind.Move, to, null, -1f, speed, options);
     }
 
     /// <summary>Scales <paramref name="obj"/> to <paramref name="scale"/> over <paramref name="time"/> seconds.</summary>
     public Tween ScaleTo(GameObject obj, Vector3 scale, float time, TweenOptions? options = null) =>
-        Add(new Tween(obj, TweenKind.Scale, scale, null, Math.Max(0f, time), 0f, options ?? TweenOptions.Default));
+        Add(obj, TweenKind.Scale, scale, null, Math.Max(0f, time), 0f, options);
 
     /// <summary>Stops every tween of <paramref name="obj"/> without callbacks.</summary>
     public void Stop(GameObject obj)
@@ -61,16 +61,37 @@ public sealed class TweenRunner
         return false;
     }
 
-    private Tween Add(Tween tween)
+    private Tween Add(GameObject obj, TweenKind kind, Vector3 to, GameObject? toObject, float duration, float speed, TweenOptions? options)
     {
-        ArgumentNullException.ThrowIfNull(tween.Target);
-        engine.CheckReceiver(tween.Options.OnStartTarget ?? tween.Target, tween.Options.OnStart, "the tween's start");
-        engine.CheckReceiver(tween.Options.OnCompleteTarget ?? tween.Target, tween.Options.OnComplete, "the tween's end");
+        ArgumentNullException.ThrowIfNull(obj);
+        options ??= TweenOptions.Default;
+        engine.CheckReceiver(options.OnStartTarget ?? obj, options.OnStart, "the tween's start");
+        engine.CheckReceiver(options.OnCompleteTarget ?? obj, options.OnComplete, "the tween's end");
         foreach (var t in tweens)
-            if (t.Target == tween.Target && t.Kind == tween.Kind) t.IsDone = true;
-        tween.DelayLeft = tween.Options.Delay;
+            if (t.Target == obj && t.Kind == kind) t.IsDone = true;
+        var tween = spare.Count > 0 ? spare.Pop() : new TweenState();
+        tween.Begin(obj, kind, to, toObject, duration, speed, options);
+        tween.DelayLeft = options.Delay;
         tweens.Add(tween);
-        return tween;
+        return new Tween(tween);
+    }
+
+    /// <summary>Ended tweens leave the list, the rest keeping their order; their state waits to be used again.</summary>
+    private void RemoveDone()
+    {
+        var kept = 0;
+        for (var i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsDone)
+            {
+                tweens[kept++] = t;
+                continue;
+            }
+            t.End();
+            spare.Push(t);
+        }
+        tweens.RemoveRange(kept, tweens.Count - kept);
     }
 
     internal void Step(float dt, float unscaledDt)
@@ -115,10 +136,10 @@ public sealed class TweenRunner
                     break;
             }
         }
-        tweens.RemoveAll(Done);
+        RemoveDone();
     }
 
-    private void Begin(Tween t)
+    private void Begin(TweenState t)
     {
         t.Begun = true;
         var tr = t.Target.Transform;
@@ -133,7 +154,7 @@ public sealed class TweenRunner
         Callback(t.Options.OnStart, t.Options.OnStartTarget ?? t.Target, t.Options.OnStartParams);
     }
 
-    private static void Apply(Tween t, Vector3 v)
+    private static void Apply(TweenState t, Vector3 v)
     {
         var tr = t.Target.Transform;
         if (t.Kind == TweenKind.Scale) tr.LocalScale = v;

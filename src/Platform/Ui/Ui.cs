@@ -15,6 +15,7 @@ public static class Ui
     private static void SetLayer(GameObject go, int layer)
     {
         go.Layer = layer;
-        foreach (var c in go.Transform.Children) SetLayer(c.GameObject, layer);
+        // index loop: a foreach over the read-only view would box its enumerator
+        for (var i = 0; i < go.Transform.ChildCount; i++) SetLayer(go.Transform.GetChild(i).GameObject, layer);
     }
 }
