@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Platform.Bench;
 
@@ -22,28 +23,35 @@ internal sealed class Display : IDisposable
         if (!string.IsNullOrEmpty(own)) return new Display(own, null);
         var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (xvfb is null) return new Display(null, null);
-        for (var n = 90; n < 110; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
-            var info = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1600x1000x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-            var p = Process.Start(info)!;
-            for (var i = 0; i < 100 && !p.HasExited; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new Display($":{n}", p);
-                Thread.Sleep(50);
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
-        }
+        // Xvfb picks a free display number itself and writes it once it accepts connections: a fixed range runs
+        // out on a machine where killed servers left their lock files behind
+        var info = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1600x1000x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        var p = Process.Start(info)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out var number)) return new Display($":{number}", p);
+        Stop(p);
+        p.Dispose();
         return new Display(null, null);
     }
 
     public void Dispose()
     {
         if (server is null) return;
-        if (!server.HasExited) server.Kill();
-        server.WaitForExit();
+        Stop(server);
         server.Dispose();
     }
+
+    // asked to stop, Xvfb removes its lock file; killed outright, it leaves the file and the number taken
+    private static void Stop(Process p)
+    {
+        if (p.HasExited) return;
+        if (Terminate(p.Id, 15) != 0 || !p.WaitForExit(5000)) p.Kill();
+        p.WaitForExit();
+    }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Terminate(int pid, int signal);
 }

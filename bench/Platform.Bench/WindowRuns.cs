@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Game;
 using Platform.Desktop;
 using Raylib_cs;
@@ -33,7 +34,7 @@ internal static class WindowRuns
         if (line is null) return (double.NaN, $"the frame-rate run failed (exit {p.ExitCode}): {errors.Result.Trim()}");
         var parts = line.Split(' ');
         var ratios = parts[1].Split(',').Select(double.Parse).ToList();
-        return (Stats.Median(ratios), $"window frame rate: game {parts[3]} fps, bare loop {parts[5]} fps (medians), ratio of {ratios.Count} pairs {Stats.Spread(ratios, "0.00")}, {parts[7]} recorded steps; the game's own CPU work (its tick and the renderer's calls, before the GPU's) {parts[9]} ms a frame");
+        return (Stats.Median(ratios), $"window frame rate: game {parts[3]} fps, bare loop {parts[5]} fps (medians), ratio of {ratios.Count} pairs {Stats.Spread(ratios, "0.00")}, {parts[7]} recorded steps; the main thread's CPU a frame (GL driver's share included, its waits not): game {parts[11]} ms, of it the tick and the renderer's calls {parts[9]} ms, bare loop {parts[13]} ms");
     }
 
     public static int BareWindow()
@@ -69,8 +70,8 @@ internal static class WindowRuns
         // a busy kitchen: customers at the counter, pizzas on the go
         while (engine.Clock.Time < 8) GameFrame(window, engine);
 
-        TickClock.Reset();
-        tickFrames = 0;
+        tickCpu = gameCpu = bareCpu = 0;
+        tickFrames = bareFrames = 0;
         var recording = new DrawRecording();
         var (ratios, games, bares) = (new List<double>(), new List<double>(), new List<double>());
         for (var i = 0; i < pairs; i++)
@@ -86,7 +87,7 @@ internal static class WindowRuns
             bares.Add(bare);
             ratios.Add(game / bare);
         }
-        Console.WriteLine(FormattableString.Invariant($"ratios {string.Join(',', ratios.Select(r => r.ToString("0.0000", CultureInfo.InvariantCulture)))} game {Stats.Median(games):0} bare {Stats.Median(bares):0} steps {recording.Steps.Count} tick {TickClock.Elapsed.TotalMilliseconds / tickFrames:0.000}"));
+        Console.WriteLine(FormattableString.Invariant($"ratios {string.Join(',', ratios.Select(r => r.ToString("0.0000", CultureInfo.InvariantCulture)))} game {Stats.Median(games):0} bare {Stats.Median(bares):0} steps {recording.Steps.Count} tick {tickCpu / tickFrames:0.000} cpu {gameCpu / tickFrames:0.000} bare-cpu {bareCpu / bareFrames:0.000}"));
         return 0;
     }
 
@@ -102,24 +103,45 @@ internal static class WindowRuns
         return frames / clock.Elapsed.TotalSeconds;
     }
 
-    private static readonly Stopwatch TickClock = new();
-    private static long tickFrames;
+    private static double tickCpu, gameCpu, bareCpu;
+    private static long tickFrames, bareFrames;
+
+    // the frame is the main thread's work and its waits for llvmpipe's threads and the X server: a wall clock
+    // around the tick counts the waits too, this thread's CPU clock does not
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    private static double ThreadCpuMs()
+    {
+        const int threadCpuClock = 3;
+        return ClockGetTime(threadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : 0;
+    }
 
     private static void GameFrame(DesktopWindow window, Engine engine)
     {
+        var start = ThreadCpuMs();
         Raylib.BeginDrawing();
-        TickClock.Start();
+        var tick = ThreadCpuMs();
         engine.Tick(Raylib.GetFrameTime());
         window.Renderer.DrawCursor(engine);
-        TickClock.Stop();
-        tickFrames++;
+        tickCpu += ThreadCpuMs() - tick;
         Raylib.EndDrawing();
+        gameCpu += ThreadCpuMs() - start;
+        tickFrames++;
     }
 
     // the least Raylib could be asked for the same frame: its clears, quads and lines of text, nothing else
     private static void BareFrame(DesktopWindow window, DrawRecording recording)
     {
+        var start = ThreadCpuMs();
         Raylib.BeginDrawing();
+        // the game's cursor leaves its frame premultiplied; this loop starts from the plain blend it assumes
+        Raylib.EndBlendMode();
         var premultiplied = false;
         var first = true;
         foreach (var s in recording.Steps)
@@ -173,6 +195,8 @@ internal static class WindowRuns
         }
         if (premultiplied) Raylib.EndBlendMode();
         Raylib.EndDrawing();
+        bareCpu += ThreadCpuMs() - start;
+        bareFrames++;
     }
 
     private sealed class Quiet : ILog

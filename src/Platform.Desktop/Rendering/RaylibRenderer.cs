@@ -15,12 +15,16 @@ public sealed class RaylibRenderer : IRenderBackend
     // raster scales art is drawn at; it moves to the next one when the window grows past it
     private static readonly float[] Scales = [1f, 1.5f, 2f, 3f, 4f];
 
+    // raster bytes from one frame past which a full collection follows (a scene's art or a rescale, not a few pieces)
+    private const long LargeGarbage = 8L << 20;
+
     private readonly FontSet font;
     private readonly ILog log;
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly List<(Texture Texture, SvgArt Art)> unrastered = new();
     private readonly List<(int Width, int Height, byte[] Chain, int Levels)?> rastered = new();
     private readonly Dictionary<UiLabel, OutlinedLabel> outlines = new();
+    private readonly string[] oneLine = new string[1];
     private int width, height;
     private float left, bottom, unitX, unitY;
     private bool premultiplied;
@@ -45,6 +49,9 @@ public sealed class RaylibRenderer : IRenderBackend
         width = Raylib.GetScreenWidth();
         height = Raylib.GetScreenHeight();
         Rlgl.DisableBackfaceCulling();
+        // the cursor leaves the blend premultiplied for the frame's last batch; anything drawn in between may have
+        // reset it, and saying it again costs nothing when it is already so
+        Raylib.BeginBlendMode(premultiplied ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
         ArtScale = ChooseArtScale(list);
         RasterizeAhead(list);
         // the first camera's own clear covers the window: a black one under it would only cost a full-screen fill
@@ -95,10 +102,10 @@ public sealed class RaylibRenderer : IRenderBackend
         var mouse = new Vector2(pointer.X, Raylib.GetScreenHeight() - pointer.Y);
         var x = mouse.X - cursor.HotSpot.X * k;
         var y = mouse.Y - cursor.HotSpot.Y * k;
+        // left premultiplied: the cursor goes out with the frame's own last batch instead of a batch of its own
         SetPremultiplied(true);
         Quad(gpu, new Vector2(x, y), new Vector2(x, y + texture.Height * k), new Vector2(x + texture.Width * k, y + texture.Height * k), new Vector2(x + texture.Width * k, y),
             0, 0, 1, 1, RlColor.White);
-        SetPremultiplied(false);
     }
 
     /// <summary>
@@ -142,17 +149,22 @@ public sealed class RaylibRenderer : IRenderBackend
                 // left for Resolve, which tries again on this thread and reports what went wrong
             }
         });
+        long garbage = 0;
         for (var i = 0; i < unrastered.Count; i++)
         {
-            if (rastered[i] is not { } r || GpuTexture.UploadChain(r.Width, r.Height, r.Chain, r.Levels) is not { } gpu) continue;
+            if (rastered[i] is not { } r) continue;
+            // the raster and its chain of smaller copies
+            garbage += r.Chain.Length + 4L * r.Width * r.Height;
+            if (GpuTexture.UploadChain(r.Width, r.Height, r.Chain, r.Levels) is not { } gpu) continue;
             var art = unrastered[i].Art;
             art.Gpu?.Unload();
             art.Gpu = gpu;
             art.GpuScale = scale;
         }
         rastered.Clear();
-        // the rasters are large garbage the GC would keep for a long while in a game that allocates so little
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // the rasters are large garbage the GC would keep for a long while in a game that allocates so little; a full
+        // compacting collection is worth its pause for a scene's worth of art, not for two pieces arriving mid-play
+        if (garbage >= LargeGarbage) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private float ChooseArtScale(DrawList list)
@@ -221,7 +233,7 @@ public sealed class RaylibRenderer : IRenderBackend
         // an outlined label is drawn once into a texture of its own, and that is drawn each frame: nine passes of
         // its glyphs a frame cost a software rasteriser more than the whole kitchen's sprites
         var cached = l.Outline.A > 0 ? Outlined(l, px, spacing, color) : null;
-        var lines = cached?.Lines ?? l.Text.Split('\n');
+        var lines = cached?.Lines ?? Lines(l.Text);
         var top = -lines.Length * px / 2;
         Rlgl.PushMatrix();
         Rlgl.Translatef(at.X, at.Y, 0);
@@ -233,8 +245,8 @@ public sealed class RaylibRenderer : IRenderBackend
             var x0 = AlignedLeft(l.Alignment, cached.TextWidth) - cached.Pad;
             var y0 = top - cached.Pad;
             var (w, h) = (cached.Target.Texture.Width, cached.Target.Texture.Height);
-            // a render texture is stored bottom row first
-            Quad(cached.Target.Texture.Id, new Vector2(x0, y0), new Vector2(x0, y0 + h), new Vector2(x0 + w, y0 + h), new Vector2(x0 + w, y0), 0, 1, 1, 0, RlColor.White, record: false);
+            // a render texture is stored bottom row first, and so is its copy
+            Quad(cached.Drawn, new Vector2(x0, y0), new Vector2(x0, y0 + h), new Vector2(x0 + w, y0 + h), new Vector2(x0 + w, y0), 0, 1, 1, 0, RlColor.White, record: false);
         }
         else SetPremultiplied(false);
         for (var i = 0; i < lines.Length; i++)
@@ -249,6 +261,14 @@ public sealed class RaylibRenderer : IRenderBackend
         Rlgl.PopMatrix();
     }
 
+    // most labels are one line: no split, no array a frame
+    private string[] Lines(string text)
+    {
+        if (text.Contains('\n')) return text.Split('\n');
+        oneLine[0] = text;
+        return oneLine;
+    }
+
     private static float AlignedLeft(TextAlignment alignment, float width) =>
         alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -width, _ => -width / 2 };
 
@@ -256,7 +276,7 @@ public sealed class RaylibRenderer : IRenderBackend
     private OutlinedLabel Outlined(UiLabel l, float px, float spacing, RlColor color)
     {
         var outline = ToRaylib(l.Outline with { A = l.Outline.A * l.Color.A });
-        if (outlines.TryGetValue(l, out var cached) && cached.Text == l.Text && cached.Px == px && cached.Color.Equals(color) && cached.Outline.Equals(outline)
+        if (outlines.TryGetValue(l, out var cached) && cached.Text == l.Text && cached.Px == px && Same(cached.Color, color) && Same(cached.Outline, outline)
             && cached.Alignment == l.Alignment)
             return cached;
         if (cached is null)
@@ -312,7 +332,20 @@ public sealed class RaylibRenderer : IRenderBackend
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        KeepCopy(cached);
         return cached;
+    }
+
+    // llvmpipe samples a texture that is also a render target far more slowly than a plain one (about a tenth of a
+    // millisecond a frame for the three labels of the kitchen's top bar): the label is drawn from a copy of the same texels
+    private static void KeepCopy(OutlinedLabel cached)
+    {
+        var image = Raylib.LoadImageFromTexture(cached.Target.Texture);
+        var copy = image.Width > 0 ? Raylib.LoadTextureFromImage(image) : default;
+        Raylib.UnloadImage(image);
+        if (cached.Copy.Id != 0) Raylib.UnloadTexture(cached.Copy);
+        cached.Copy = copy;
+        if (copy.Id != 0) Raylib.SetTextureFilter(copy, TextureFilter.Bilinear);
     }
 
     private void Prune()
@@ -321,6 +354,7 @@ public sealed class RaylibRenderer : IRenderBackend
         {
             if (!label.IsDestroyed) continue;
             if (cached.Loaded) Raylib.UnloadRenderTexture(cached.Target);
+            if (cached.Copy.Id != 0) Raylib.UnloadTexture(cached.Copy);
             outlines.Remove(label);
         }
     }
@@ -334,7 +368,11 @@ public sealed class RaylibRenderer : IRenderBackend
         public string[] Lines = [];
         public float[] Widths = [];
         public RenderTexture2D Target;
+        public Texture2D Copy;
         public bool Loaded;
+
+        // the copy, or the render texture itself when the copy could not be made
+        public uint Drawn => Copy.Id != 0 ? Copy.Id : Target.Texture.Id;
     }
 
     private void DrawParticles(ParticleEmitter e)
@@ -493,6 +531,9 @@ public sealed class RaylibRenderer : IRenderBackend
     {
         if (reported.Add(key)) log.Write(line);
     }
+
+    // Raylib's colour has no typed Equals: the object one boxes both sides, every frame
+    private static bool Same(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     private static RlColor ToRaylib(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
