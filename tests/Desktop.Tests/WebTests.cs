@@ -13,7 +13,8 @@ public sealed class WebTests : IDisposable
     private static readonly WebOptions Limits = new()
     {
         ConnectTimeout = TimeSpan.FromSeconds(2),
-        RequestTimeout = TimeSpan.FromMilliseconds(600),
+        // roomy: a busy machine must not turn an ordinary fetch into a timeout; the timeout has its own client
+        RequestTimeout = TimeSpan.FromSeconds(10),
         MaxBodyBytes = 64 * 1024,
     };
 
@@ -92,9 +93,18 @@ public sealed class WebTests : IDisposable
         Assert.Equal("HTTP 500", Fetch(server.Url("/broken")).Error);
         Assert.Equal("the picture could not be decoded", Fetch(server.Url("/corrupt.png"), WebKind.Picture).Error);
         Assert.Equal("not a PNG or JPEG picture", Fetch(server.Url("/text.png"), WebKind.Picture).Error);
-        var clock = Stopwatch.StartNew();
-        Assert.Equal("timed out after 0.6 s", Fetch(server.Url("/slow")).Error);
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.5, 4);
+        using (var impatient = new DesktopWeb(Limits with { RequestTimeout = TimeSpan.FromMilliseconds(600) }))
+        {
+            var clock = Stopwatch.StartNew();
+            var request = new Web(impatient).Get(server.Url("/slow"));
+            Eventually(() =>
+            {
+                impatient.Pump();
+                return request.IsDone;
+            });
+            Assert.Equal("timed out after 0.6 s", request.Error);
+            Assert.InRange(clock.Elapsed.TotalSeconds, 0.5, 4);
+        }
         Assert.Equal("connection refused", Fetch($"http://127.0.0.1:{ClosedPort()}/").Error);
     }
 
