@@ -9,6 +9,9 @@ public abstract class Collider2D : Behaviour
     /// <summary>The collider's box: zero depth at its object's z.</summary>
     public abstract Bounds Bounds { get; }
 
+    /// <summary>The order the collider joined the world's physics in; 0 while outside it.</summary>
+    internal int Stamp;
+
     internal bool Participates => !IsDestroyed && Enabled && GameObject.ActiveInHierarchy;
 
     internal override void OnAttachedLive() => Engine.Physics.Add(this);

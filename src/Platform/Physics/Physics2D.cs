@@ -12,60 +12,119 @@ namespace Platform;
 internal sealed class Physics2D(Engine engine)
 {
     private readonly List<Collider2D> colliders = new();
-    private readonly List<Collider2D> active = new(256);
-    // each box once a step, not once a pair
-    private readonly List<Bounds> activeBounds = new(256);
-    private readonly List<long> pairs = new(256);
-    // the broad phase's grid, kept from step to step
+    // handed out in the order colliders join, so the list is always in stamp order and so is every active list
+    private int lastStamp;
+
+    // this step's live colliders and their boxes, side by side in arrays: the broad phase reads only the boxes
+    private Collider2D[] active = new Collider2D[256];
+    private Box[] boxes = new Box[256];
+    private int activeCount;
+
+    // touching pairs as (i << 32 | j) of the active list, i < j: found in any order, then put in order
+    private long[] found = new long[256], sorted = new long[256];
+    private int foundCount;
+    private int[] counts = new int[257];
+
+    // the broad phase's grid: every box once in each cell it covers, the cells hashed to buckets
     private const int MaxCellsAcross = 16;
-    private readonly Dictionary<long, int> cells = new(256, MixedKeys.Instance);
-    private readonly List<List<int>> cellLists = new();
-    private readonly List<int> large = new();
-    private int[] cellX = new int[256], cellY = new int[256];
+    private int[] cellX0 = new int[256], cellY0 = new int[256], cellX1 = new int[256], cellY1 = new int[256];
+    private Entry[] entries = new Entry[1024], bucketed = new Entry[1024];
+    private int[] entryBucket = new int[1024];
+    private int[] bucketStart = new int[2049];
+    private int[] large = new int[16];
+
     private float[] starts = new float[256];
     private int[] byStart = new int[256];
-    private Dictionary<long, (Collider2D A, Collider2D B)> current = new(256, MixedKeys.Instance);
-    private Dictionary<long, (Collider2D A, Collider2D B)> previous = new(256, MixedKeys.Instance);
+
+    // this step's contacts and the step before's, each in pair order (by the two stamps): classifying them is a merge
+    private Contact[] current = new Contact[256], previous = new Contact[256];
+    private int currentCount, previousCount;
+    private bool[] kept = new bool[256];
 
     public IReadOnlyList<Collider2D> Colliders => colliders;
 
-    public void Add(Collider2D c) => colliders.Add(c);
-    public void Remove(Collider2D c) => colliders.Remove(c);
+    public void Add(Collider2D c)
+    {
+        if (c.Stamp != 0) return;
+        c.Stamp = ++lastStamp;
+        colliders.Add(c);
+    }
+
+    public void Remove(Collider2D c)
+    {
+        if (c.Stamp == 0) return;
+        // the list is in stamp order: a binary search finds the entry
+        var at = colliders.BinarySearch(c, StampOrder.Instance);
+        if (at >= 0) colliders.RemoveAt(at);
+        else colliders.Remove(c);
+        c.Stamp = 0;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FixedStep()
     {
         (previous, current) = (current, previous);
-        current.Clear();
-        active.Clear();
-        activeBounds.Clear();
-        foreach (var c in colliders)
-        {
-            if (!c.Participates) continue;
-            active.Add(c);
-            activeBounds.Add(c.Bounds);
-        }
+        // the array now reused held the step before last: its pairs go, so destroyed colliders are not kept
+        Array.Clear(current, 0, previousCount);
+        previousCount = currentCount;
+        currentCount = 0;
+        Gather();
         FindPairs();
-        // the pairs go in as the all-pairs loop met them, so the hooks keep their order
-        foreach (var pair in pairs)
-        {
-            var (a, b) = (active[(int)(pair >> 32)], active[(int)(uint)pair]);
-            var (first, second) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
-            current[Key(first, second)] = (first, second);
-        }
+        Order();
 
-        foreach (var (key, pair) in current)
+        // the pairs come in the order the all-pairs loop met them, so the hooks keep their order
+        if (current.Length < foundCount) current = new Contact[Math.Max(foundCount, current.Length * 2)];
+        if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
+        Array.Clear(kept, 0, previousCount);
+        var p = 0;
+        for (var k = 0; k < foundCount; k++)
         {
-            var hook = previous.ContainsKey(key) ? HookSet.TriggerStay : HookSet.TriggerEnter;
-            Send(pair.A, pair.B, hook);
-            Send(pair.B, pair.A, hook);
+            var pair = sorted[k];
+            var (a, b) = (active[(int)(pair >> 32)], active[(int)(uint)pair]);
+            var key = ((long)a.Stamp << 32) | (uint)b.Stamp;
+            while (p < previousCount && previous[p].Key < key) p++;
+            var stays = p < previousCount && previous[p].Key == key;
+            if (stays) kept[p++] = true;
+            current[currentCount++] = a.InstanceId < b.InstanceId ? new Contact(key, a, b, stays) : new Contact(key, b, a, stays);
         }
-        foreach (var (key, pair) in previous)
+        Array.Clear(active, 0, activeCount);
+
+        for (var k = 0; k < currentCount; k++)
         {
-            if (current.ContainsKey(key)) continue;
-            Send(pair.A, pair.B, HookSet.TriggerExit);
-            Send(pair.B, pair.A, HookSet.TriggerExit);
+            ref readonly var c = ref current[k];
+            var hook = c.Stays ? HookSet.TriggerStay : HookSet.TriggerEnter;
+            Send(c.A, c.B, hook);
+            Send(c.B, c.A, hook);
         }
+        for (var k = 0; k < previousCount; k++)
+        {
+            if (kept[k]) continue;
+            ref readonly var c = ref previous[k];
+            Send(c.A, c.B, HookSet.TriggerExit);
+            Send(c.B, c.A, HookSet.TriggerExit);
+        }
+    }
+
+    private void Gather()
+    {
+        var n = colliders.Count;
+        if (active.Length < n)
+        {
+            active = new Collider2D[Math.Max(n, active.Length * 2)];
+            boxes = new Box[active.Length];
+        }
+        var count = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            var go = c.GameObject;
+            if (c.IsDestroyed || !c.Enabled || !go.ActiveInHierarchy) continue;
+            active[count] = c;
+            Bounds b = c.Bounds;
+            Vector3 min = b.Min, max = b.Max;
+            boxes[count++] = new Box(min.X, min.Y, max.X, max.Y, go.InstanceId, c.IsTrigger);
+        }
+        activeCount = count;
     }
 
     /// <summary>Up to this many boxes the sort and sweep on x is the broad phase; above it, the grid.</summary>
@@ -73,11 +132,42 @@ internal sealed class Physics2D(Engine engine)
 
     private void FindPairs()
     {
-        pairs.Clear();
-        if (active.Count < 2) return;
-        if (active.Count <= SweepLimit) SweepPairs();
+        foundCount = 0;
+        if (activeCount < 2) return;
+        if (activeCount <= SweepLimit) SweepPairs();
         else GridPairs();
-        CollectionsMarshal.AsSpan(pairs).Sort();
+    }
+
+    /// <summary>
+    /// The found pairs into (i, j) order by two counting passes, on j and then on i: linear in boxes and pairs,
+    /// where a sort of the pairs grows faster than the scene.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Order()
+    {
+        var n = activeCount;
+        var m = foundCount;
+        if (sorted.Length < m) sorted = new long[found.Length];
+        if (m < 2)
+        {
+            if (m == 1) sorted[0] = found[0];
+            return;
+        }
+        if (counts.Length < n + 1) counts = new int[Math.Max(n + 1, counts.Length * 2)];
+        // low half first into sorted, then the high half, stably, back into found; then found is the order
+        CountingPass(found, sorted, m, n, high: false);
+        CountingPass(sorted, found, m, n, high: true);
+        (found, sorted) = (sorted, found);
+    }
+
+    private void CountingPass(long[] from, long[] to, int m, int n, bool high)
+    {
+        var count = counts.AsSpan(0, n + 1);
+        count.Clear();
+        var shift = high ? 32 : 0;
+        for (var k = 0; k < m; k++) count[(int)(uint)(from[k] >> shift) + 1]++;
+        for (var i = 1; i <= n; i++) count[i] += count[i - 1];
+        for (var k = 0; k < m; k++) to[count[(int)(uint)(from[k] >> shift)]++] = from[k];
     }
 
     /// <summary>
@@ -87,7 +177,7 @@ internal sealed class Physics2D(Engine engine)
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SweepPairs()
     {
-        var n = active.Count;
+        var n = activeCount;
         if (starts.Length < n)
         {
             starts = new float[Math.Max(n, starts.Length * 2)];
@@ -95,44 +185,42 @@ internal sealed class Physics2D(Engine engine)
         }
         for (var i = 0; i < n; i++)
         {
-            starts[i] = activeBounds[i].Min.X;
+            starts[i] = boxes[i].MinX;
             byStart[i] = i;
         }
         starts.AsSpan(0, n).Sort(byStart.AsSpan(0, n));
         for (var s = 0; s < n; s++)
         {
             var i = byStart[s];
-            var end = activeBounds[i].Max.X;
-            // a NaN end stops the sweep, as Touch2D would refuse every pair of it anyway
+            var end = boxes[i].MaxX;
+            // a NaN end stops the sweep, as the touch test would refuse every pair of it anyway
             for (var t = s + 1; t < n && starts[t] <= end; t++) Test(i, byStart[t]);
         }
     }
 
     /// <summary>
     /// A uniform grid, its cells about the size of a typical box: only boxes that share a cell are tested, so the
-    /// cost grows with the boxes and their contacts, not with the pairs. A box too big for the grid (or with no
-    /// finite bounds) is tested against every other. The touching pairs come out as (i, j) of the active list,
-    /// i &lt; j, in that order.
+    /// cost grows with the boxes and their contacts, not with the pairs. The cells are hashed into buckets laid
+    /// out flat (a counting sort), so no table or list is kept per cell; cells that share a bucket are told apart
+    /// by the coordinates each entry carries. A box too big for the grid (or with no finite bounds) is tested
+    /// against every other.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GridPairs()
     {
-        large.Clear();
-        foreach (var list in cellLists) list.Clear();
-        cells.Clear();
-        var n = active.Count;
-        if (cellX.Length < n)
+        var n = activeCount;
+        if (cellX0.Length < n)
         {
-            cellX = new int[Math.Max(n, cellX.Length * 2)];
-            cellY = new int[cellX.Length];
+            var size = Math.Max(n, cellX0.Length * 2);
+            (cellX0, cellY0, cellX1, cellY1) = (new int[size], new int[size], new int[size], new int[size]);
         }
 
         var extent = 0.0;
         var sized = 0;
         for (var i = 0; i < n; i++)
         {
-            var size = activeBounds[i].Size;
-            var side = Math.Max(size.X, size.Y);
+            ref readonly var b = ref boxes[i];
+            var side = Math.Max(b.MaxX - b.MinX, b.MaxY - b.MinY);
             if (float.IsFinite(side))
             {
                 extent += side;
@@ -141,62 +229,92 @@ internal sealed class Physics2D(Engine engine)
         }
         var cell = sized > 0 ? Math.Max(extent / sized, 1e-3) : 1.0;
 
-        var used = 0;
+        var largeCount = 0;
+        var entryCount = 0;
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
         for (var i = 0; i < n; i++)
         {
-            var b = activeBounds[i];
-            Vector3 min = b.Min, max = b.Max;
-            double x0 = Math.Floor(min.X / cell), y0 = Math.Floor(min.Y / cell), x1 = Math.Floor(max.X / cell), y1 = Math.Floor(max.Y / cell);
+            ref readonly var b = ref boxes[i];
+            double x0 = Math.Floor(b.MinX / cell), y0 = Math.Floor(b.MinY / cell), x1 = Math.Floor(b.MaxX / cell), y1 = Math.Floor(b.MaxY / cell);
             // NaN fails every comparison, so it lands here too
             if (!(x1 - x0 <= MaxCellsAcross && y1 - y0 <= MaxCellsAcross && Math.Abs(x0) < 1e9 && Math.Abs(y0) < 1e9 && Math.Abs(x1) < 1e9 && Math.Abs(y1) < 1e9))
             {
-                large.Add(i);
-                cellX[i] = int.MinValue;
+                if (large.Length == largeCount) Array.Resize(ref large, large.Length * 2);
+                large[largeCount++] = i;
+                cellX0[i] = int.MinValue;
                 continue;
             }
-            cellX[i] = (int)x0;
-            cellY[i] = (int)y0;
-            for (var cx = (int)x0; cx <= (int)x1; cx++)
+            (cellX0[i], cellY0[i], cellX1[i], cellY1[i]) = ((int)x0, (int)y0, (int)x1, (int)y1);
+            entryCount += ((int)x1 - (int)x0 + 1) * ((int)y1 - (int)y0 + 1);
+            (minX, minY, maxX, maxY) = (Math.Min(minX, (int)x0), Math.Min(minY, (int)y0), Math.Max(maxX, (int)x1), Math.Max(maxY, (int)y1));
+        }
+
+        // a crowd that fills its rectangle gets a bucket for every cell, row by row, so neighbours stay near in
+        // memory; a sparse one hashes its cells to about two buckets an entry
+        var width = (long)maxX - minX + 1;
+        var dense = entryCount > 0 && width * ((long)maxY - minY + 1) <= Math.Max(64, 4L * entryCount);
+        var buckets = 16;
+        if (dense) buckets = (int)(width * ((long)maxY - minY + 1));
+        else while (buckets < entryCount * 2) buckets *= 2;
+        var mask = buckets - 1;
+        if (entries.Length < entryCount)
+        {
+            var size = Math.Max(entryCount, entries.Length * 2);
+            (entries, bucketed, entryBucket) = (new Entry[size], new Entry[size], new int[size]);
+        }
+        if (bucketStart.Length < buckets + 1) bucketStart = new int[buckets + 1];
+        var start = bucketStart.AsSpan(0, buckets + 1);
+        start.Clear();
+        var e = 0;
+        for (var i = 0; i < n; i++)
+        {
+            if (cellX0[i] == int.MinValue) continue;
+            for (var cx = cellX0[i]; cx <= cellX1[i]; cx++)
             {
-                for (var cy = (int)y0; cy <= (int)y1; cy++)
+                for (var cy = cellY0[i]; cy <= cellY1[i]; cy++)
                 {
-                    var key = ((long)cx << 32) | (uint)cy;
-                    if (!cells.TryGetValue(key, out var slot))
-                    {
-                        if (used == cellLists.Count) cellLists.Add(new List<int>(8));
-                        slot = used++;
-                        cells.Add(key, slot);
-                    }
-                    cellLists[slot].Add(i);
+                    var bucket = dense
+                        ? (int)((cy - minY) * width + (cx - minX))
+                        : (int)((((ulong)(uint)cx << 32 | (uint)cy) * 0x9E3779B97F4A7C15UL) >> 32) & mask;
+                    entries[e] = new Entry(i, cx, cy);
+                    entryBucket[e++] = bucket;
+                    start[bucket + 1]++;
                 }
             }
         }
+        for (var b = 1; b <= buckets; b++) start[b] += start[b - 1];
+        // in box order within a bucket, as the entries were made
+        for (var k = 0; k < entryCount; k++) bucketed[start[entryBucket[k]]++] = entries[k];
+        // the pass moved every start to its bucket's end, which is the next bucket's start
 
-        foreach (var (key, slot) in cells)
+        var from = 0;
+        for (var b = 0; b < buckets; b++)
         {
-            var members = cellLists[slot];
-            var cx = (int)(key >> 32);
-            var cy = (int)(uint)key;
-            for (var a = 0; a < members.Count; a++)
+            var to = start[b];
+            for (var a = from; a < to; a++)
             {
-                var i = members[a];
-                for (var c = a + 1; c < members.Count; c++)
+                var ea = bucketed[a];
+                var i = ea.Box;
+                for (var c = a + 1; c < to; c++)
                 {
-                    var j = members[c];
+                    var ec = bucketed[c];
+                    if (ec.X != ea.X || ec.Y != ea.Y) continue;
+                    var j = ec.Box;
                     // a pair that shares several cells is met once: in the cell of the larger of its corners
-                    if (Math.Max(cellX[i], cellX[j]) != cx || Math.Max(cellY[i], cellY[j]) != cy) continue;
+                    if (Math.Max(cellX0[i], cellX0[j]) != ea.X || Math.Max(cellY0[i], cellY0[j]) != ea.Y) continue;
                     Test(i, j);
                 }
             }
+            from = to;
         }
 
-        for (var a = 0; a < large.Count; a++)
+        for (var a = 0; a < largeCount; a++)
         {
             var i = large[a];
             for (var j = 0; j < n; j++)
             {
                 // two big boxes meet once, from the first of them
-                if (j == i || (cellX[j] == int.MinValue && j < i)) continue;
+                if (j == i || (cellX0[j] == int.MinValue && j < i)) continue;
                 Test(i, j);
             }
         }
@@ -204,34 +322,41 @@ internal sealed class Physics2D(Engine engine)
 
     private void Test(int i, int j)
     {
-        var a = active[i];
-        var b = active[j];
-        if (!a.IsTrigger && !b.IsTrigger) return;
-        if (a.GameObject == b.GameObject) return;
-        if (!Touch2D(activeBounds[i], activeBounds[j])) return;
-        pairs.Add(i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i);
+        ref readonly var a = ref boxes[i];
+        ref readonly var b = ref boxes[j];
+        if (!a.Trigger && !b.Trigger) return;
+        if (a.Object == b.Object) return;
+        // overlap in x and y only, touching counts: as Touch2D
+        if (!(a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinY <= b.MaxY && b.MinY <= a.MaxY)) return;
+        if (found.Length == foundCount)
+        {
+            Array.Resize(ref found, found.Length * 2);
+            sorted = new long[found.Length];
+        }
+        found[foundCount++] = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
     }
-
-    /// <summary>
-    /// Two ints packed in a long hash by default to their xor, which near ids and neighbouring cells share by the
-    /// thousand: a multiplicative hash spreads them, so a lookup stays one probe however many contacts there are.
-    /// </summary>
-    private sealed class MixedKeys : IEqualityComparer<long>
-    {
-        public static readonly MixedKeys Instance = new();
-
-        public bool Equals(long a, long b) => a == b;
-
-        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
-    }
-
-    private static long Key(Collider2D a, Collider2D b) => ((long)a.InstanceId << 32) | (uint)b.InstanceId;
 
     /// <summary>Overlap in x and y only; touching counts.</summary>
     internal static bool Touch2D(Bounds a, Bounds b)
     {
         Vector3 a0 = a.Min, a1 = a.Max, b0 = b.Min, b1 = b.Max;
         return a0.X <= b1.X && b0.X <= a1.X && a0.Y <= b1.Y && b0.Y <= a1.Y;
+    }
+
+    /// <summary>A live collider's box for the step, with what the pair test needs besides.</summary>
+    private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY, int Object, bool Trigger);
+
+    /// <summary>A box in one grid cell.</summary>
+    private readonly record struct Entry(int Box, int X, int Y);
+
+    /// <summary>A touching pair, A the one of lower instance id; Key orders pairs by the two stamps.</summary>
+    private readonly record struct Contact(long Key, Collider2D A, Collider2D B, bool Stays);
+
+    private sealed class StampOrder : IComparer<Collider2D>
+    {
+        public static readonly StampOrder Instance = new();
+
+        public int Compare(Collider2D? a, Collider2D? b) => a!.Stamp.CompareTo(b!.Stamp);
     }
 
     private void Send(Collider2D to, Collider2D other, HookSet hook)
