@@ -14,8 +14,10 @@ public sealed class Transform
     private Vector3 localEuler;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world, worldInverse;
+    // scale times rotation: most changes are moves, and the rotation is three sines and a product to rebuild
+    private Matrix4x4 scaleRotation;
     // a dirty transform has dirty descendants: a clean one was computed from its parent's clean matrix
-    private bool worldDirty = true, inverseDirty = true;
+    private bool worldDirty = true, inverseDirty = true, scaleRotationDirty = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -52,6 +54,7 @@ public sealed class Transform
         set
         {
             localEuler = value;
+            scaleRotationDirty = true;
             Invalidate();
         }
     }
@@ -63,6 +66,7 @@ public sealed class Transform
         set
         {
             localScale = value;
+            scaleRotationDirty = true;
             Invalidate();
         }
     }
@@ -87,7 +91,13 @@ public sealed class Transform
         {
             if (worldDirty)
             {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(localPosition);
+                if (scaleRotationDirty)
+                {
+                    scaleRotation = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation);
+                    scaleRotationDirty = false;
+                }
+                // the same products in the same order as building it whole, so the same bits
+                var local = scaleRotation * Matrix4x4.CreateTranslation(localPosition);
                 world = Parent is null ? local : local * Parent.LocalToWorld;
                 worldDirty = false;
             }
