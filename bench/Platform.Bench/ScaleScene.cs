@@ -11,7 +11,10 @@ namespace Platform.Bench;
 /// </summary>
 internal static class ScaleScene
 {
-    private const int Batches = 7;
+    // the fastest of many short batches over most of a second: on a machine shared with other work, a few
+    // long batches in one stretch can all land in a busy moment, and a doubling then reads as its noise
+    private const int MinBatches = 21;
+    private const double BatchMs = 25, SizeMs = 700;
 
     public readonly record struct Point(int N, double MsPerFrame, double BytesPerFrame);
 
@@ -19,25 +22,30 @@ internal static class ScaleScene
     {
         var host = new HeadlessHost(e => e.RegisterScene("Scale", s => Build(s, n))).Build("Scale");
         host.Step(30);
-        // batches of at least 40 ms, so a small scene is not lost in the clock's grain
+        // the scenes measured before are garbage: collected now, not in the middle of this one's batches
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        // batches long enough that a small scene is not lost in the clock's grain
         var frames = 1;
         for (var clock = Stopwatch.StartNew(); ; frames *= 2)
         {
             clock.Restart();
             host.Step(frames);
-            if (clock.Elapsed.TotalMilliseconds >= 40) break;
+            if (clock.Elapsed.TotalMilliseconds >= BatchMs) break;
         }
-        var times = new List<double>();
+        var best = double.MaxValue;
+        var batches = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var batch = 0; batch < Batches; batch++)
+        for (var total = Stopwatch.StartNew(); batches < MinBatches || total.Elapsed.TotalMilliseconds < SizeMs; batches++)
         {
             var clock = Stopwatch.StartNew();
             host.Step(frames);
-            times.Add(clock.Elapsed.TotalMilliseconds / frames);
+            best = Math.Min(best, clock.Elapsed.TotalMilliseconds / frames);
         }
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / ((double)Batches * frames);
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / ((double)batches * frames);
         // the fastest batch: what the machine's other work adds is noise, not the scene's cost
-        return new Point(n, times.Min(), bytes);
+        return new Point(n, best, bytes);
     }
 
     private static void Build(Engine e, int n)

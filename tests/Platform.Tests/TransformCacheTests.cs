@@ -14,6 +14,7 @@ public sealed class TransformCacheTests
         "reparent the middle elsewhere, world kept", "reparent the middle elsewhere, local kept", "make the middle a root",
         "hide and show the middle", "destroy the other root", "rotate the other root, then adopt the leaf",
         "hide the root, then give its leaf to the other", "hide the other root, then adopt the middle",
+        "turn and scale the middle, read, then only move it", "scale the middle to zero, read, then only move it",
     };
 
     [Theory]
@@ -77,6 +78,20 @@ public sealed class TransformCacheTests
                 d.GameObject.SetActive(false);
                 foreach (var t in all) Matches(t);
                 b.SetParent(d, worldPositionStays: false);
+                break;
+            case "turn and scale the middle, read, then only move it":
+                // the kept scale and rotation must be the new ones, and stay right through a move
+                b.LocalEulerAngles = new Vector3(0, 0, 45);
+                b.LocalScale = new Vector3(-1, 3, 1);
+                foreach (var t in all) Matches(t);
+                b.LocalPosition += new Vector3(2, 0, 0);
+                break;
+            case "scale the middle to zero, read, then only move it":
+                b.LocalScale = Vector3.Zero;
+                foreach (var t in all) Matches(t);
+                b.LocalPosition += new Vector3(0, 1, 0);
+                foreach (var t in all) Matches(t);
+                b.LocalScale = Vector3.One;
                 break;
             case "rotate the other root, then adopt the leaf":
                 d.LocalEulerAngles = new Vector3(0, 0, 90);

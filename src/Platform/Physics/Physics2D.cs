@@ -19,6 +19,7 @@ internal sealed class Physics2D(Engine engine)
     private Collider2D[] active = new Collider2D[256];
     private Box[] boxes = new Box[256];
     private int activeCount;
+    private double cell = 1.0;
 
     // touching pairs as (i << 32 | j) of the active list, i < j: found in any order, then put in order
     private long[] found = new long[256], sorted = new long[256];
@@ -28,8 +29,7 @@ internal sealed class Physics2D(Engine engine)
     // the broad phase's grid: every box once in each cell it covers, the cells hashed to buckets
     private const int MaxCellsAcross = 16;
     private int[] cellX0 = new int[256], cellY0 = new int[256], cellX1 = new int[256], cellY1 = new int[256];
-    private Entry[] entries = new Entry[1024], bucketed = new Entry[1024];
-    private int[] entryBucket = new int[1024];
+    private Entry[] bucketed = new Entry[1024];
     private int[] bucketStart = new int[2049];
     private int[] large = new int[16];
 
@@ -73,21 +73,22 @@ internal sealed class Physics2D(Engine engine)
         Order();
 
         // the pairs come in the order the all-pairs loop met them, so the hooks keep their order
-        if (current.Length < foundCount) current = new Contact[Math.Max(foundCount, current.Length * 2)];
-        if (kept.Length < previousCount) kept = new bool[Math.Max(previousCount, kept.Length * 2)];
+        if (current.Length < foundCount) current = new Contact[Room(foundCount, current.Length)];
+        if (kept.Length < previousCount) kept = new bool[Room(previousCount, kept.Length)];
         Array.Clear(kept, 0, previousCount);
         var p = 0;
         for (var k = 0; k < foundCount; k++)
         {
             var pair = sorted[k];
-            var (a, b) = (active[(int)(pair >> 32)], active[(int)(uint)pair]);
-            var key = ((long)a.Stamp << 32) | (uint)b.Stamp;
+            var (i, j) = ((int)(pair >> 32), (int)(uint)pair);
+            ref readonly var bi = ref boxes[i];
+            ref readonly var bj = ref boxes[j];
+            var key = ((long)bi.Stamp << 32) | (uint)bj.Stamp;
             while (p < previousCount && previous[p].Key < key) p++;
             var stays = p < previousCount && previous[p].Key == key;
             if (stays) kept[p++] = true;
-            current[currentCount++] = a.InstanceId < b.InstanceId ? new Contact(key, a, b, stays) : new Contact(key, b, a, stays);
+            current[currentCount++] = bi.Id < bj.Id ? new Contact(key, active[i], active[j], stays) : new Contact(key, active[j], active[i], stays);
         }
-        Array.Clear(active, 0, activeCount);
 
         for (var k = 0; k < currentCount; k++)
         {
@@ -110,10 +111,12 @@ internal sealed class Physics2D(Engine engine)
         var n = colliders.Count;
         if (active.Length < n)
         {
-            active = new Collider2D[Math.Max(n, active.Length * 2)];
+            active = new Collider2D[Room(n, active.Length)];
             boxes = new Box[active.Length];
         }
         var count = 0;
+        var extent = 0.0;
+        var sized = 0;
         for (var i = 0; i < n; i++)
         {
             var c = colliders[i];
@@ -122,13 +125,26 @@ internal sealed class Physics2D(Engine engine)
             active[count] = c;
             Bounds b = c.Bounds;
             Vector3 min = b.Min, max = b.Max;
-            boxes[count++] = new Box(min.X, min.Y, max.X, max.Y, go.InstanceId, c.IsTrigger);
+            boxes[count++] = new Box(min.X, min.Y, max.X, max.Y, go.InstanceId, c.IsTrigger, c.Stamp, c.InstanceId);
+            var side = Math.Max(max.X - min.X, max.Y - min.Y);
+            if (float.IsFinite(side))
+            {
+                extent += side;
+                sized++;
+            }
         }
+        // colliders that left are not held past their step
+        if (count < activeCount) Array.Clear(active, count, activeCount - count);
         activeCount = count;
+        // the grid's cells are about the size of a typical box
+        cell = sized > 0 ? Math.Max(extent / sized, 1e-3) : 1.0;
     }
 
     /// <summary>Up to this many boxes the sort and sweep on x is the broad phase; above it, the grid.</summary>
-    internal int SweepLimit { get; set; } = 64;
+    internal int SweepLimit { get; set; } = 16;
+
+    /// <summary>When set (a power of two), the grid always hashes its cells, to this many buckets: few make cells share them.</summary>
+    internal int HashBuckets { get; set; }
 
     private void FindPairs()
     {
@@ -153,7 +169,7 @@ internal sealed class Physics2D(Engine engine)
             if (m == 1) sorted[0] = found[0];
             return;
         }
-        if (counts.Length < n + 1) counts = new int[Math.Max(n + 1, counts.Length * 2)];
+        if (counts.Length < n + 1) counts = new int[Room(n + 1, counts.Length)];
         // low half first into sorted, then the high half, stably, back into found; then found is the order
         CountingPass(found, sorted, m, n, high: false);
         CountingPass(sorted, found, m, n, high: true);
@@ -180,7 +196,7 @@ internal sealed class Physics2D(Engine engine)
         var n = activeCount;
         if (starts.Length < n)
         {
-            starts = new float[Math.Max(n, starts.Length * 2)];
+            starts = new float[Room(n, starts.Length)];
             byStart = new int[starts.Length];
         }
         for (var i = 0; i < n; i++)
@@ -211,23 +227,11 @@ internal sealed class Physics2D(Engine engine)
         var n = activeCount;
         if (cellX0.Length < n)
         {
-            var size = Math.Max(n, cellX0.Length * 2);
+            var size = Room(n, cellX0.Length);
             (cellX0, cellY0, cellX1, cellY1) = (new int[size], new int[size], new int[size], new int[size]);
         }
 
-        var extent = 0.0;
-        var sized = 0;
-        for (var i = 0; i < n; i++)
-        {
-            ref readonly var b = ref boxes[i];
-            var side = Math.Max(b.MaxX - b.MinX, b.MaxY - b.MinY);
-            if (float.IsFinite(side))
-            {
-                extent += side;
-                sized++;
-            }
-        }
-        var cell = sized > 0 ? Math.Max(extent / sized, 1e-3) : 1.0;
+        var perCell = 1.0 / cell;
 
         var largeCount = 0;
         var entryCount = 0;
@@ -235,7 +239,8 @@ internal sealed class Physics2D(Engine engine)
         for (var i = 0; i < n; i++)
         {
             ref readonly var b = ref boxes[i];
-            double x0 = Math.Floor(b.MinX / cell), y0 = Math.Floor(b.MinY / cell), x1 = Math.Floor(b.MaxX / cell), y1 = Math.Floor(b.MaxY / cell);
+            // scaling by a positive number keeps the order, so boxes that touch share a cell
+            double x0 = Math.Floor(b.MinX * perCell), y0 = Math.Floor(b.MinY * perCell), x1 = Math.Floor(b.MaxX * perCell), y1 = Math.Floor(b.MaxY * perCell);
             // NaN fails every comparison, so it lands here too
             if (!(x1 - x0 <= MaxCellsAcross && y1 - y0 <= MaxCellsAcross && Math.Abs(x0) < 1e9 && Math.Abs(y0) < 1e9 && Math.Abs(x1) < 1e9 && Math.Abs(y1) < 1e9))
             {
@@ -252,39 +257,38 @@ internal sealed class Physics2D(Engine engine)
         // a crowd that fills its rectangle gets a bucket for every cell, row by row, so neighbours stay near in
         // memory; a sparse one hashes its cells to about two buckets an entry
         var width = (long)maxX - minX + 1;
-        var dense = entryCount > 0 && width * ((long)maxY - minY + 1) <= Math.Max(64, 4L * entryCount);
+        var dense = HashBuckets == 0 && entryCount > 0 && width * ((long)maxY - minY + 1) <= Math.Max(64, 4L * entryCount);
         var buckets = 16;
         if (dense) buckets = (int)(width * ((long)maxY - minY + 1));
+        else if (HashBuckets > 0) buckets = HashBuckets;
         else while (buckets < entryCount * 2) buckets *= 2;
         var mask = buckets - 1;
-        if (entries.Length < entryCount)
-        {
-            var size = Math.Max(entryCount, entries.Length * 2);
-            (entries, bucketed, entryBucket) = (new Entry[size], new Entry[size], new int[size]);
-        }
-        if (bucketStart.Length < buckets + 1) bucketStart = new int[buckets + 1];
+        if (bucketed.Length < entryCount) bucketed = new Entry[Room(entryCount, bucketed.Length)];
+        if (bucketStart.Length < buckets + 1) bucketStart = new int[Room(buckets + 1, bucketStart.Length)];
         var start = bucketStart.AsSpan(0, buckets + 1);
         start.Clear();
-        var e = 0;
-        for (var i = 0; i < n; i++)
+        // a counting sort with the cells walked twice, counting and then placing, rather than a list of entries
+        // kept between the passes: in box order within a bucket, as the boxes are walked
+        for (var pass = 0; pass < 2; pass++)
         {
-            if (cellX0[i] == int.MinValue) continue;
-            for (var cx = cellX0[i]; cx <= cellX1[i]; cx++)
+            for (var i = 0; i < n; i++)
             {
+                if (cellX0[i] == int.MinValue) continue;
                 for (var cy = cellY0[i]; cy <= cellY1[i]; cy++)
                 {
-                    var bucket = dense
-                        ? (int)((cy - minY) * width + (cx - minX))
-                        : (int)((((ulong)(uint)cx << 32 | (uint)cy) * 0x9E3779B97F4A7C15UL) >> 32) & mask;
-                    entries[e] = new Entry(i, cx, cy);
-                    entryBucket[e++] = bucket;
-                    start[bucket + 1]++;
+                    for (var cx = cellX0[i]; cx <= cellX1[i]; cx++)
+                    {
+                        var bucket = dense
+                            ? (int)((cy - minY) * width + (cx - minX))
+                            : (int)((((ulong)(uint)cx << 32 | (uint)cy) * 0x9E3779B97F4A7C15UL) >> 32) & mask;
+                        if (pass == 0) start[bucket + 1]++;
+                        else bucketed[start[bucket]++] = new Entry(i, cx, cy);
+                    }
                 }
             }
+            if (pass == 0)
+                for (var b = 1; b <= buckets; b++) start[b] += start[b - 1];
         }
-        for (var b = 1; b <= buckets; b++) start[b] += start[b - 1];
-        // in box order within a bucket, as the entries were made
-        for (var k = 0; k < entryCount; k++) bucketed[start[entryBucket[k]]++] = entries[k];
         // the pass moved every start to its bucket's end, which is the next bucket's start
 
         var from = 0;
@@ -336,6 +340,9 @@ internal sealed class Physics2D(Engine engine)
         found[foundCount++] = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
     }
 
+    // grown with room to spare: a crowd whose count wobbles from step to step settles on one array
+    private static int Room(int needed, int have) => Math.Max(needed + needed / 2, have * 2);
+
     /// <summary>Overlap in x and y only; touching counts.</summary>
     internal static bool Touch2D(Bounds a, Bounds b)
     {
@@ -344,7 +351,7 @@ internal sealed class Physics2D(Engine engine)
     }
 
     /// <summary>A live collider's box for the step, with what the pair test needs besides.</summary>
-    private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY, int Object, bool Trigger);
+    private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY, int Object, bool Trigger, int Stamp, int Id);
 
     /// <summary>A box in one grid cell.</summary>
     private readonly record struct Entry(int Box, int X, int Y);
