@@ -14,34 +14,41 @@ internal static class ScaleScene
     // the fastest of many short batches over most of a second: on a machine shared with other work, a few
     // long batches in one stretch can all land in a busy moment, and a doubling then reads as its noise
     private const int MinBatches = 21;
-    private const double BatchMs = 25, SizeMs = 700;
+    private const double BatchMs = 8, SizeMs = 700;
+    // 60 frames a second against 50 fixed steps: every 6 frames hold 5 steps, so a batch of whole cycles always
+    // holds the same share of physics (a batch of 8 frames held 6 or 7, and the fastest was one with 6)
+    private const int Cycle = 6;
 
     public readonly record struct Point(int N, double MsPerFrame, double BytesPerFrame);
 
     public static Point Measure(int n)
     {
-        var host = new HeadlessHost(e => e.RegisterScene("Scale", s => Build(s, n))).Build("Scale");
-        host.Step(30);
-        // the scenes measured before are garbage: collected now, not in the middle of this one's batches
+        // the scenes measured before are garbage: collected before this one is built, not in the middle of its
+        // batches, and not after it, when the collector may move this scene's objects into the gaps they left
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        // batches long enough that a small scene is not lost in the clock's grain
-        var frames = 1;
-        for (var clock = Stopwatch.StartNew(); ; frames *= 2)
+        var host = new HeadlessHost(e => e.RegisterScene("Scale", s => Build(s, n))).Build("Scale");
+        host.Step(30);
+        // batches long enough that a small scene is not lost in the clock's grain, short enough that many of them
+        // run without the machine's other work taking the core away
+        var frames = Cycle;
+        for (; ; frames *= 2)
         {
-            clock.Restart();
+            var start = Stopwatch.GetTimestamp();
             host.Step(frames);
-            if (clock.Elapsed.TotalMilliseconds >= BatchMs) break;
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= BatchMs) break;
         }
         var best = double.MaxValue;
         var batches = 0;
+        // timestamps, not stopwatches: the bench's own objects would count as the scene's bytes
+        var first = Stopwatch.GetTimestamp();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var total = Stopwatch.StartNew(); batches < MinBatches || total.Elapsed.TotalMilliseconds < SizeMs; batches++)
+        for (; batches < MinBatches || Stopwatch.GetElapsedTime(first).TotalMilliseconds < SizeMs; batches++)
         {
-            var clock = Stopwatch.StartNew();
+            var start = Stopwatch.GetTimestamp();
             host.Step(frames);
-            best = Math.Min(best, clock.Elapsed.TotalMilliseconds / frames);
+            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames);
         }
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / ((double)batches * frames);
         // the fastest batch: what the machine's other work adds is noise, not the scene's cost

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Platform.Tests;
 
 /// <summary>
-/// World transforms and activity are kept between reads: after any change, every read must equal a computation
-/// from the local values up the chain, bit for bit, for the changed object and everything under it.
+/// World transforms, positions, scales and activity are kept between reads: after any change, every read must
+/// equal a computation from the local values up the chain, bit for bit, for the changed object and everything
+/// under it.
 /// </summary>
 public sealed class TransformCacheTests
 {
@@ -112,9 +113,12 @@ public sealed class TransformCacheTests
         var fresh = Fresh(t);
         Assert.Equal(fresh, t.LocalToWorld);
         Assert.Equal(Vector3.Transform(t.LocalPosition, t.Parent is null ? Matrix4x4.Identity : Fresh(t.Parent)), t.Position);
+        Assert.Equal(FreshScale(t), t.LossyScale);
         Matrix4x4.Invert(fresh, out var inverse);
         Assert.Equal(Vector3.Transform(new Vector3(1, 2, 3), inverse), t.InverseTransformPoint(new Vector3(1, 2, 3)));
     }
+
+    private static Vector3 FreshScale(Transform t) => t.Parent is null ? t.LocalScale : t.LocalScale * FreshScale(t.Parent);
 
     // the world matrix as it was computed before it was kept: the whole chain, every time
     private static Matrix4x4 Fresh(Transform t)

@@ -82,6 +82,7 @@ public sealed partial class Engine
     internal void OnComponentAdded(Component c, bool immediate)
     {
         GuardNotDrawing();
+        ComponentsVersion++;
         if (c is Behaviour b) registry.Add(b);
         c.OnAttachedLive();
         if (immediate && !building)

@@ -12,6 +12,28 @@ public abstract class Collider2D : Behaviour
     /// <summary>The order the collider joined the world's physics in; 0 while outside it.</summary>
     internal int Stamp;
 
+    // the trigger hooks the object's behaviours have, as of the engine's ComponentsVersion in heardVersion
+    private HookSet heard;
+    private int heardVersion = -1;
+
+    /// <summary>The trigger hooks any live behaviour of this object overrides: a contact skips an object that hears none of its kind.</summary>
+    internal HookSet Heard
+    {
+        get
+        {
+            var go = GameObject;
+            var version = go.Engine.ComponentsVersion;
+            if (heardVersion == version) return heard;
+            var hooks = HookSet.None;
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Behaviour { IsDestroyed: false } b) hooks |= b.Hooks & HookSet.Trigger;
+            heard = hooks;
+            heardVersion = version;
+            return hooks;
+        }
+    }
+
     internal bool Participates => !IsDestroyed && Enabled && GameObject.ActiveInHierarchy;
 
     internal override void OnAttachedLive() => Engine.Physics.Add(this);

@@ -368,8 +368,10 @@ internal sealed class Physics2D(Engine engine)
 
     private void Send(Collider2D to, Collider2D other, HookSet hook)
     {
-        if (to.IsDestroyed || to.GameObject.IsDestroyed) return;
-        var comps = to.GameObject.Components;
+        if (to.IsDestroyed || (to.Heard & hook) == 0) return;
+        var go = to.GameObject;
+        if (go.IsDestroyed) return;
+        var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b.IsDestroyed || !b.Hooks.Has(hook)) continue;
