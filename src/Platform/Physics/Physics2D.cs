@@ -29,7 +29,9 @@ internal sealed class Physics2D(Engine engine)
     // the broad phase's grid: every box once in each cell it covers, the cells hashed to buckets
     private const int MaxCellsAcross = 16;
     private int[] cellX0 = new int[256], cellY0 = new int[256], cellX1 = new int[256], cellY1 = new int[256];
-    private Entry[] bucketed = new Entry[1024];
+    // the boxes bucket by bucket; and, only when cells are hashed, each one's cell, as cells may share a bucket
+    private int[] members = new int[1024];
+    private long[] memberCells = new long[1024];
     private int[] bucketStart = new int[2049];
     private int[] large = new int[16];
 
@@ -263,7 +265,8 @@ internal sealed class Physics2D(Engine engine)
         else if (HashBuckets > 0) buckets = HashBuckets;
         else while (buckets < entryCount * 2) buckets *= 2;
         var mask = buckets - 1;
-        if (bucketed.Length < entryCount) bucketed = new Entry[Room(entryCount, bucketed.Length)];
+        if (members.Length < entryCount) members = new int[Room(entryCount, members.Length)];
+        if (!dense && memberCells.Length < entryCount) memberCells = new long[Room(entryCount, memberCells.Length)];
         if (bucketStart.Length < buckets + 1) bucketStart = new int[Room(buckets + 1, bucketStart.Length)];
         var start = bucketStart.AsSpan(0, buckets + 1);
         start.Clear();
@@ -282,7 +285,12 @@ internal sealed class Physics2D(Engine engine)
                             ? (int)((cy - minY) * width + (cx - minX))
                             : (int)((((ulong)(uint)cx << 32 | (uint)cy) * 0x9E3779B97F4A7C15UL) >> 32) & mask;
                         if (pass == 0) start[bucket + 1]++;
-                        else bucketed[start[bucket]++] = new Entry(i, cx, cy);
+                        else
+                        {
+                            var at = start[bucket]++;
+                            members[at] = i;
+                            if (!dense) memberCells[at] = ((long)cx << 32) | (uint)cy;
+                        }
                     }
                 }
             }
@@ -295,17 +303,23 @@ internal sealed class Physics2D(Engine engine)
         for (var b = 0; b < buckets; b++)
         {
             var to = start[b];
+            if (to - from < 2)
+            {
+                from = to;
+                continue;
+            }
+            // a dense bucket is one cell
+            int cx = dense ? (int)(b % width) + minX : 0, cy = dense ? (int)(b / width) + minY : 0;
             for (var a = from; a < to; a++)
             {
-                var ea = bucketed[a];
-                var i = ea.Box;
+                var i = members[a];
+                if (!dense) (cx, cy) = ((int)(memberCells[a] >> 32), (int)(uint)memberCells[a]);
                 for (var c = a + 1; c < to; c++)
                 {
-                    var ec = bucketed[c];
-                    if (ec.X != ea.X || ec.Y != ea.Y) continue;
-                    var j = ec.Box;
+                    if (!dense && memberCells[c] != memberCells[a]) continue;
+                    var j = members[c];
                     // a pair that shares several cells is met once: in the cell of the larger of its corners
-                    if (Math.Max(cellX0[i], cellX0[j]) != ea.X || Math.Max(cellY0[i], cellY0[j]) != ea.Y) continue;
+                    if (Math.Max(cellX0[i], cellX0[j]) != cx || Math.Max(cellY0[i], cellY0[j]) != cy) continue;
                     Test(i, j);
                 }
             }
@@ -352,9 +366,6 @@ internal sealed class Physics2D(Engine engine)
 
     /// <summary>A live collider's box for the step, with what the pair test needs besides.</summary>
     private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY, int Object, bool Trigger, int Stamp, int Id);
-
-    /// <summary>A box in one grid cell.</summary>
-    private readonly record struct Entry(int Box, int X, int Y);
 
     /// <summary>A touching pair, A the one of lower instance id; Key orders pairs by the two stamps.</summary>
     private readonly record struct Contact(long Key, Collider2D A, Collider2D B, bool Stays);
