@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Platform;
 
@@ -26,7 +25,7 @@ internal sealed class Physics2D(Engine engine)
     private int foundCount;
     private int[] counts = new int[257];
 
-    // the broad phase's grid: every box once in each cell it covers, the cells hashed to buckets
+    // the broad phase's grid: every box once in each cell it covers, the cells in buckets
     private const int MaxCellsAcross = 16;
     private int[] cellX0 = new int[256], cellY0 = new int[256], cellX1 = new int[256], cellY1 = new int[256];
     // the boxes bucket by bucket; and, only when cells are hashed, each one's cell, as cells may share a bucket
@@ -218,10 +217,10 @@ internal sealed class Physics2D(Engine engine)
 
     /// <summary>
     /// A uniform grid, its cells about the size of a typical box: only boxes that share a cell are tested, so the
-    /// cost grows with the boxes and their contacts, not with the pairs. The cells are hashed into buckets laid
-    /// out flat (a counting sort), so no table or list is kept per cell; cells that share a bucket are told apart
-    /// by the coordinates each entry carries. A box too big for the grid (or with no finite bounds) is tested
-    /// against every other.
+    /// cost grows with the boxes and their contacts, not with the pairs. The buckets are laid out flat (a counting
+    /// sort), so no table or list is kept per cell: one bucket a cell when the crowd fills its rectangle, else the
+    /// cells hashed, and cells that share a bucket told apart by the cell each entry carries. A box too big for the
+    /// grid (or with no finite bounds) is tested against every other.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GridPairs()
