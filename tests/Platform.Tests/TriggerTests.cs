@@ -140,6 +140,26 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_copy_of_a_live_collider_in_contact_makes_contacts_of_its_own()
+    {
+        // the copy is a new member of the contacts, not the original again
+        var (host, a, b) = Pair(new Vector3(0.5f, 0, 0));
+        host.RunSeconds(0.1f);
+        var copy = host.Engine.Instantiate(b.GameObject).GetComponent<Contacts>()!;
+        // the counts are public fields, so they were copied too
+        (copy.Enters, copy.Stays) = (0, 0);
+        host.RunSeconds(0.1f);
+
+        Assert.Equal(1, copy.Enters);
+        Assert.Equal(2, a.Enters);
+        Assert.Equal(1, b.Enters);
+        host.Engine.Destroy(b.GameObject);
+        host.RunSeconds(0.1f);
+        Assert.Equal(1, a.Exits);
+        Assert.Equal(0, copy.Exits);
+    }
+
+    [Fact]
     public void Two_colliders_of_one_object_do_not_touch_each_other()
     {
         Contacts c = null!;
