@@ -40,7 +40,8 @@ internal sealed class Physics2D(Engine engine)
     // this step's contacts and the step before's, each in pair order (by the two stamps): classifying them is a merge
     private Contact[] current = new Contact[256], previous = new Contact[256];
     private int currentCount, previousCount;
-    private bool[] kept = new bool[256];
+    // which of the step before's contacts go on, and which of this step's went on from it
+    private bool[] kept = new bool[256], stayed = new bool[256];
 
     public IReadOnlyList<Collider2D> Colliders => colliders;
 
@@ -65,8 +66,8 @@ internal sealed class Physics2D(Engine engine)
     public void FixedStep()
     {
         (previous, current) = (current, previous);
-        // the array now reused held the step before last: its pairs go, so destroyed colliders are not kept
-        Array.Clear(current, 0, previousCount);
+        // the array now reused holds the step before last, overwritten below as far as this step's pairs go
+        var stale = previousCount;
         previousCount = currentCount;
         currentCount = 0;
         Gather();
@@ -76,6 +77,7 @@ internal sealed class Physics2D(Engine engine)
         // the pairs come in the order the all-pairs loop met them, so the hooks keep their order
         if (current.Length < foundCount) current = new Contact[Room(foundCount, current.Length)];
         if (kept.Length < previousCount) kept = new bool[Room(previousCount, kept.Length)];
+        if (stayed.Length < foundCount) stayed = new bool[Room(foundCount, stayed.Length)];
         Array.Clear(kept, 0, previousCount);
         var p = 0;
         for (var k = 0; k < foundCount; k++)
@@ -88,13 +90,16 @@ internal sealed class Physics2D(Engine engine)
             while (p < previousCount && previous[p].Key < key) p++;
             var stays = p < previousCount && previous[p].Key == key;
             if (stays) kept[p++] = true;
-            current[currentCount++] = bi.Id < bj.Id ? new Contact(key, active[i], active[j], stays) : new Contact(key, active[j], active[i], stays);
+            stayed[currentCount] = stays;
+            current[currentCount++] = bi.Id < bj.Id ? new Contact(key, active[i], active[j]) : new Contact(key, active[j], active[i]);
         }
+        // and past them the old pairs go, so destroyed colliders are not kept
+        if (currentCount < stale) Array.Clear(current, currentCount, Math.Min(stale, current.Length) - currentCount);
 
         for (var k = 0; k < currentCount; k++)
         {
             ref readonly var c = ref current[k];
-            var hook = c.Stays ? HookSet.TriggerStay : HookSet.TriggerEnter;
+            var hook = stayed[k] ? HookSet.TriggerStay : HookSet.TriggerEnter;
             Send(c.A, c.B, hook);
             Send(c.B, c.A, hook);
         }
@@ -367,7 +372,7 @@ internal sealed class Physics2D(Engine engine)
     private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY, int Object, bool Trigger, int Stamp, int Id);
 
     /// <summary>A touching pair, A the one of lower instance id; Key orders pairs by the two stamps.</summary>
-    private readonly record struct Contact(long Key, Collider2D A, Collider2D B, bool Stays);
+    private readonly record struct Contact(long Key, Collider2D A, Collider2D B);
 
     private sealed class StampOrder : IComparer<Collider2D>
     {
