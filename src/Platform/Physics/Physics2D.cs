@@ -161,8 +161,8 @@ internal sealed class Physics2D(Engine engine)
     }
 
     /// <summary>
-    /// The found pairs into (i, j) order by two counting passes, on j and then on i: linear in boxes and pairs,
-    /// where a sort of the pairs grows faster than the scene.
+    /// The found pairs into (i, j) order: by insertion when they are nearly in order, else by two counting passes,
+    /// on j and then on i; linear in boxes and pairs either way, where a sort of the pairs grows faster than the scene.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Order()
@@ -175,10 +175,28 @@ internal sealed class Physics2D(Engine engine)
             if (m == 1) sorted[0] = found[0];
             return;
         }
-        if (counts.Length < n + 1) counts = new int[Room(n + 1, counts.Length)];
-        // low half first into sorted, then the high half, stably, back into found; then found is the order
-        CountingPass(found, sorted, m, n, high: false);
-        CountingPass(sorted, found, m, n, high: true);
+        // a crowd made row by row comes out of the grid in order, or nearly: an insertion sort is then one pass;
+        // once it has moved more than a few pairs a step, the counting passes take over from where it stopped
+        var moves = 0;
+        for (var k = 1; k < m && moves <= m / 8 + 16; k++)
+        {
+            var v = found[k];
+            var at = k - 1;
+            while (at >= 0 && found[at] > v)
+            {
+                found[at + 1] = found[at];
+                at--;
+            }
+            found[at + 1] = v;
+            moves += k - 1 - at;
+        }
+        if (moves > m / 8 + 16)
+        {
+            if (counts.Length < n + 1) counts = new int[Room(n + 1, counts.Length)];
+            // low half first into sorted, then the high half, stably, back into found; then found is the order
+            CountingPass(found, sorted, m, n, high: false);
+            CountingPass(sorted, found, m, n, high: true);
+        }
         (found, sorted) = (sorted, found);
     }
 
