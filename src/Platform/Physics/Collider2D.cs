@@ -12,26 +12,24 @@ public abstract class Collider2D : Behaviour
     /// <summary>The order the collider joined the world's physics in; 0 while outside it.</summary>
     internal int Stamp;
 
-    // the trigger hooks the object's behaviours have, as of the engine's ComponentsVersion in heardVersion
+    // the trigger hooks the object's behaviours have, as of the engine's components version in heardVersion
     private HookSet heard;
     private int heardVersion = -1;
 
-    /// <summary>The trigger hooks any live behaviour of this object overrides: a contact skips an object that hears none of its kind.</summary>
-    internal HookSet Heard
+    /// <summary>
+    /// The trigger hooks any live behaviour of this object overrides, as of the engine's
+    /// <paramref name="componentsVersion"/>: a contact skips an object that hears none of its kind.
+    /// </summary>
+    internal HookSet Heard(int componentsVersion)
     {
-        get
-        {
-            var go = GameObject;
-            var version = go.Engine.ComponentsVersion;
-            if (heardVersion == version) return heard;
-            var hooks = HookSet.None;
-            var comps = go.Components;
-            for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is Behaviour { IsDestroyed: false } b) hooks |= b.Hooks & HookSet.Trigger;
-            heard = hooks;
-            heardVersion = version;
-            return hooks;
-        }
+        if (heardVersion == componentsVersion) return heard;
+        var hooks = HookSet.None;
+        var comps = GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour { IsDestroyed: false } b) hooks |= b.Hooks & HookSet.Trigger;
+        heard = hooks;
+        heardVersion = componentsVersion;
+        return hooks;
     }
 
     internal bool Participates => !IsDestroyed && Enabled && GameObject.ActiveInHierarchy;

@@ -401,7 +401,7 @@ internal sealed class Physics2D(Engine engine)
 
     private void Send(Collider2D to, Collider2D other, HookSet hook)
     {
-        if (to.IsDestroyed || (to.Heard & hook) == 0) return;
+        if (to.IsDestroyed || (to.Heard(engine.ComponentsVersion) & hook) == 0) return;
         var go = to.GameObject;
         if (go.IsDestroyed) return;
         var comps = go.Components;
