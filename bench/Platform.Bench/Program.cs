@@ -127,12 +127,12 @@ using (var display = Wanted("window-fps-ratio", "cold-start-ratio", "cold-start-
 if (Wanted("scale-doubling-ratio"))
 {
     // one scene first that is not counted, so no size is timed while its code still tiers up
-    ScaleScene.Measure(400);
-    var sizes = new[] { 25, 50, 100, 200, 400, 800, 1600, 3200, 6400 };
-    var points = sizes.Select(ScaleScene.Measure).ToList();
+    ScaleScene.Measure([400], totalMs: 500);
+    var all = ScaleScene.Measure([25, 50, 100, 200, 400, 800, 1600, 3200, 6400, 5000, 10000]);
+    var points = all[..^2].ToList();
     var worst = 0.0;
     for (var i = 1; i < points.Count; i++) worst = Math.Max(worst, points[i].MsPerFrame / points[i - 1].MsPerFrame);
-    var (half, full) = (ScaleScene.Measure(5000), ScaleScene.Measure(10000));
+    var (half, full) = (all[^2], all[^1]);
     worst = Math.Max(worst, full.MsPerFrame / half.MsPerFrame);
     values["scale-doubling-ratio"] = worst;
     Note("scale: " + string.Join(", ", points.Append(half).Append(full).Select(p => $"N {p.N} {p.MsPerFrame:0.000} ms {p.BytesPerFrame:0} B")));

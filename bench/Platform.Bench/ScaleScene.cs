@@ -11,33 +11,68 @@ namespace Platform.Bench;
 /// </summary>
 internal static class ScaleScene
 {
-    private const int Batches = 7;
+    // every size is built first and then timed in turns, round after round, each round a few short batches per
+    // size: on a machine shared with other work a busy stretch of seconds falls on every size alike, where timing
+    // one size after another put it on one size alone and a doubling read as its noise
+    private const double BatchMs = 8, TotalMs = 12000;
+    private const int BatchesPerTurn = 3;
+    // 60 frames a second against 50 fixed steps: every 6 frames hold 5 steps, so a batch of whole cycles always
+    // holds the same share of physics (a batch of 8 frames held 6 or 7, and the fastest was one with 6)
+    private const int Cycle = 6;
 
     public readonly record struct Point(int N, double MsPerFrame, double BytesPerFrame);
 
-    public static Point Measure(int n)
+    /// <summary>Each scene's fastest batch, in ms a frame, and the bytes its frames allocated.</summary>
+    public static Point[] Measure(IReadOnlyList<int> sizes, double totalMs = TotalMs)
     {
-        var host = new HeadlessHost(e => e.RegisterScene("Scale", s => Build(s, n))).Build("Scale");
-        host.Step(30);
-        // batches of at least 40 ms, so a small scene is not lost in the clock's grain
-        var frames = 1;
-        for (var clock = Stopwatch.StartNew(); ; frames *= 2)
+        var hosts = new HeadlessHost[sizes.Count];
+        var frames = new int[sizes.Count];
+        for (var k = 0; k < sizes.Count; k++)
         {
-            clock.Restart();
-            host.Step(frames);
-            if (clock.Elapsed.TotalMilliseconds >= 40) break;
+            // each scene laid out as in a fresh process: built after a compacting collection, not in the gaps
+            // of what came before
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            var n = sizes[k];
+            hosts[k] = new HeadlessHost(e => e.RegisterScene("Scale", s => Build(s, n))).Build("Scale");
+            hosts[k].Step(30);
+            // batches long enough that a small scene is not lost in the clock's grain, short enough that many
+            // of them run without the machine's other work taking the core away
+            for (frames[k] = Cycle; ; frames[k] *= 2)
+            {
+                var start = Stopwatch.GetTimestamp();
+                hosts[k].Step(frames[k]);
+                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= BatchMs) break;
+            }
         }
-        var times = new List<double>();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var batch = 0; batch < Batches; batch++)
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+
+        var best = new double[sizes.Count];
+        Array.Fill(best, double.MaxValue);
+        var bytes = new long[sizes.Count];
+        var timed = new long[sizes.Count];
+        // timestamps, not stopwatches: the bench's own objects would count as the scenes' bytes
+        var first = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(first).TotalMilliseconds < totalMs)
         {
-            var clock = Stopwatch.StartNew();
-            host.Step(frames);
-            times.Add(clock.Elapsed.TotalMilliseconds / frames);
+            for (var k = 0; k < sizes.Count; k++)
+            {
+                // one cycle untimed first: the scene timed before this one has pushed this one out of the caches
+                hosts[k].Step(Cycle);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var b = 0; b < BatchesPerTurn; b++)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    hosts[k].Step(frames[k]);
+                    best[k] = Math.Min(best[k], Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames[k]);
+                }
+                bytes[k] += GC.GetAllocatedBytesForCurrentThread() - before;
+                timed[k] += BatchesPerTurn * frames[k];
+            }
         }
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / ((double)Batches * frames);
         // the fastest batch: what the machine's other work adds is noise, not the scene's cost
-        return new Point(n, times.Min(), bytes);
+        return sizes.Select((n, k) => new Point(n, best[k], bytes[k] / (double)timed[k])).ToArray();
     }
 
     private static void Build(Engine e, int n)

@@ -4,28 +4,37 @@ namespace Platform.Tests;
 
 /// <summary>
 /// The trigger broad phase must find exactly the contacts that testing every pair finds, and send their hooks in
-/// the same order, through the changes that break caches and sweeps: reparenting, a scale of zero, hiding and
-/// showing, destroying during contact, boxes that only touch at an edge.
+/// the same order, through the changes that break caches, sweeps, grids and the contact lists kept between steps:
+/// reparenting, a scale of zero, hiding and showing, destroying during contact, boxes that only touch at an edge,
+/// colliders that come and go in the middle of a step, a pile of boxes on one spot, a crowd spread too thin for a
+/// grid of every cell.
 /// </summary>
 public sealed class BroadPhaseTests
 {
     private sealed class Heard : Behaviour
     {
+        // run once from this object's next Enter or Stay, in the middle of the step's hooks
+        public Action? Meddle;
+
         public override void OnTriggerEnter2D(Collider2D other) => Journal.Of(Engine).Add($"enter {GameObject.Name} {other.GameObject.Name}");
-        public override void OnTriggerStay2D(Collider2D other) => Journal.Of(Engine).Add($"stay {GameObject.Name} {other.GameObject.Name}");
+        public override void OnTriggerStay2D(Collider2D other)
+        {
+            Journal.Of(Engine).Add($"stay {GameObject.Name} {other.GameObject.Name}");
+            var meddle = Meddle;
+            Meddle = null;
+            meddle?.Invoke();
+        }
         public override void OnTriggerExit2D(Collider2D other) => Journal.Of(Engine).Add($"exit {GameObject.Name} {other.GameObject.Name}");
     }
 
-    public static TheoryData<string, bool> Changes
+    public static TheoryData<string, string> Changes
     {
         get
         {
-            var data = new TheoryData<string, bool>();
+            var data = new TheoryData<string, string>();
             foreach (var change in ChangeNames)
-            {
-                data.Add(change, false);
-                data.Add(change, true);
-            }
+                foreach (var broadPhase in (string[])["sweep", "grid", "grid hashed to four buckets"])
+                    data.Add(change, broadPhase);
             return data;
         }
     }
@@ -35,11 +44,12 @@ public sealed class BroadPhaseTests
         "nothing", "move a chain across the crowd", "reparent a leaf to another chain", "scale a root to zero",
         "hide a root and show it again", "destroy a touching object", "switch a collider off and on", "edges that only touch",
         "a box over the whole crowd", "two boxes over the whole crowd", "a box pushed far away",
+        "colliders added and removed during the step", "a pile of boxes on one spot", "a chain moved far off and back",
     ];
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void The_broad_phase_hears_what_testing_every_pair_hears(string change, bool grid)
+    public void The_broad_phase_hears_what_testing_every_pair_hears(string change, string broadPhase)
     {
         var roots = new List<GameObject>();
         var host = World.Build(e =>
@@ -67,8 +77,10 @@ public sealed class BroadPhaseTests
             }
         });
         host.FrameTime = Clock.FixedDeltaTime;
-        // a few dozen boxes take the sweep; the grid is for crowds, so it is asked for here
-        if (grid) host.Engine.Physics.SweepLimit = 0;
+        // a few dozen boxes take the grid; the sweep is for a handful, so it is asked for here; four buckets make
+        // the grid's cells share buckets, which a crowd this small would hardly do
+        host.Engine.Physics.SweepLimit = broadPhase == "sweep" ? int.MaxValue : 0;
+        if (broadPhase == "grid hashed to four buckets") host.Engine.Physics.HashBuckets = 4;
         var engine = host.Engine;
         var journal = Journal.Of(engine);
         var contacts = new List<(Collider2D A, Collider2D B)>();
@@ -142,6 +154,53 @@ public sealed class BroadPhaseTests
                 leaf.Position = new Vector3(3e9f, -3e9f, 0);
                 Step();
                 leaf.Position = Vector3.Zero;
+                Step();
+                break;
+            case "colliders added and removed during the step":
+                // one hook adds a touching box, switches a touching collider off and destroys a touching object;
+                // the hooks of the step go on as they were found, and the next step sees the changes
+                var (first, second) = contacts[0];
+                var stay = contacts.Select(p => p.A.GameObject.GetComponent<Heard>()!).First(h => h.IsActiveAndEnabled);
+                stay.Meddle = () =>
+                {
+                    var added = engine.CreateObject("added");
+                    added.Transform.Position = first.Transform.Position;
+                    added.AddComponent<Heard>();
+                    added.AddComponent<BoxCollider2D>().IsTrigger = true;
+                    second.Enabled = false;
+                    engine.Destroy(contacts[^1].B.GameObject);
+                };
+                Step();
+                Assert.Null(stay.Meddle);
+                Step();
+                second.Enabled = true;
+                Step();
+                break;
+            case "a pile of boxes on one spot":
+                // more pairs than the contact lists start with, all in one cell
+                var pile = new List<GameObject>();
+                for (var i = 0; i < 30; i++)
+                {
+                    var go = engine.CreateObject($"pile{i}");
+                    go.Transform.Position = new Vector3(1.5f, 0.5f, 0);
+                    go.AddComponent<Heard>();
+                    go.AddComponent<BoxCollider2D>().IsTrigger = i % 3 != 0;
+                    pile.Add(go);
+                }
+                Step();
+                Step();
+                for (var i = 0; i < pile.Count; i += 2) pile[i].Transform.Position += new Vector3(0.1f * i, 0, 0);
+                Step();
+                for (var i = 0; i < pile.Count; i += 3) engine.Destroy(pile[i]);
+                Step();
+                Step();
+                break;
+            case "a chain moved far off and back":
+                // far enough that a grid of every cell between would be mostly empty: the cells are hashed
+                chain.Position = new Vector3(5000, -7000, 0);
+                Step();
+                chain.Position = roots[4].Transform.Position;
+                Step();
                 Step();
                 break;
             case "edges that only touch":

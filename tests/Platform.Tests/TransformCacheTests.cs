@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Platform.Tests;
 
 /// <summary>
-/// World transforms and activity are kept between reads: after any change, every read must equal a computation
-/// from the local values up the chain, bit for bit, for the changed object and everything under it.
+/// World transforms, positions, scales and activity are kept between reads: after any change, every read must
+/// equal a computation from the local values up the chain, bit for bit, for the changed object and everything
+/// under it.
 /// </summary>
 public sealed class TransformCacheTests
 {
@@ -14,6 +15,7 @@ public sealed class TransformCacheTests
         "reparent the middle elsewhere, world kept", "reparent the middle elsewhere, local kept", "make the middle a root",
         "hide and show the middle", "destroy the other root", "rotate the other root, then adopt the leaf",
         "hide the root, then give its leaf to the other", "hide the other root, then adopt the middle",
+        "turn and scale the middle, read, then only move it", "scale the middle to zero, read, then only move it",
     };
 
     [Theory]
@@ -78,6 +80,20 @@ public sealed class TransformCacheTests
                 foreach (var t in all) Matches(t);
                 b.SetParent(d, worldPositionStays: false);
                 break;
+            case "turn and scale the middle, read, then only move it":
+                // the kept scale and rotation must be the new ones, and stay right through a move
+                b.LocalEulerAngles = new Vector3(0, 0, 45);
+                b.LocalScale = new Vector3(-1, 3, 1);
+                foreach (var t in all) Matches(t);
+                b.LocalPosition += new Vector3(2, 0, 0);
+                break;
+            case "scale the middle to zero, read, then only move it":
+                b.LocalScale = Vector3.Zero;
+                foreach (var t in all) Matches(t);
+                b.LocalPosition += new Vector3(0, 1, 0);
+                foreach (var t in all) Matches(t);
+                b.LocalScale = Vector3.One;
+                break;
             case "rotate the other root, then adopt the leaf":
                 d.LocalEulerAngles = new Vector3(0, 0, 90);
                 c.SetParent(d, worldPositionStays: false);
@@ -97,9 +113,12 @@ public sealed class TransformCacheTests
         var fresh = Fresh(t);
         Assert.Equal(fresh, t.LocalToWorld);
         Assert.Equal(Vector3.Transform(t.LocalPosition, t.Parent is null ? Matrix4x4.Identity : Fresh(t.Parent)), t.Position);
+        Assert.Equal(FreshScale(t), t.LossyScale);
         Matrix4x4.Invert(fresh, out var inverse);
         Assert.Equal(Vector3.Transform(new Vector3(1, 2, 3), inverse), t.InverseTransformPoint(new Vector3(1, 2, 3)));
     }
+
+    private static Vector3 FreshScale(Transform t) => t.Parent is null ? t.LocalScale : t.LocalScale * FreshScale(t.Parent);
 
     // the world matrix as it was computed before it was kept: the whole chain, every time
     private static Matrix4x4 Fresh(Transform t)

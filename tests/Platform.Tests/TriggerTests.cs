@@ -104,6 +104,61 @@ public sealed class TriggerTests
         Assert.Equal(touches ? 1 : 0, a.Enters);
     }
 
+    private sealed class AddsListener : Behaviour
+    {
+        public GameObject? To;
+        public Contacts? Added;
+
+        public override void OnTriggerEnter2D(Collider2D other)
+        {
+            if (To is not null && Added is null) Added = To.AddComponent<Contacts>();
+        }
+    }
+
+    [Fact]
+    public void A_listener_added_by_a_hook_hears_the_rest_of_that_step()
+    {
+        // C–D touch from the first step, D with no listener; in the second step B reaches A, and A's Enter (its
+        // pair comes first) gives D a listener, which hears that same step's C–D Stay
+        AddsListener a = null!;
+        BoxCollider2D b = null!;
+        var host = World.Build(e =>
+        {
+            a = World.Box(e, "A", Vector3.Zero, trigger: true).GameObject.AddComponent<AddsListener>();
+            b = World.Box(e, "B", new Vector3(5, 0, 0));
+            World.Box(e, "C", new Vector3(10, 0, 0), trigger: true);
+            a.To = World.Box(e, "D", new Vector3(10.5f, 0, 0)).GameObject;
+        });
+        host.FrameTime = Clock.FixedDeltaTime;
+        host.Step();
+        Assert.Null(a.Added);
+
+        b.Transform.Position = new Vector3(0.5f, 0, 0);
+        host.Step();
+        Assert.NotNull(a.Added);
+        Assert.Equal((0, 1), (a.Added.Enters, a.Added.Stays));
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_collider_in_contact_makes_contacts_of_its_own()
+    {
+        // the copy is a new member of the contacts, not the original again
+        var (host, a, b) = Pair(new Vector3(0.5f, 0, 0));
+        host.RunSeconds(0.1f);
+        var copy = host.Engine.Instantiate(b.GameObject).GetComponent<Contacts>()!;
+        // the counts are public fields, so they were copied too
+        (copy.Enters, copy.Stays) = (0, 0);
+        host.RunSeconds(0.1f);
+
+        Assert.Equal(1, copy.Enters);
+        Assert.Equal(2, a.Enters);
+        Assert.Equal(1, b.Enters);
+        host.Engine.Destroy(b.GameObject);
+        host.RunSeconds(0.1f);
+        Assert.Equal(1, a.Exits);
+        Assert.Equal(0, copy.Exits);
+    }
+
     [Fact]
     public void Two_colliders_of_one_object_do_not_touch_each_other()
     {

@@ -72,6 +72,7 @@ public sealed partial class Engine
             Scheduler.Cancel(b, null);
         }
         c.IsDestroyed = true;
+        ComponentsVersion++;
         c.OnRemovedLive();
     }
 }

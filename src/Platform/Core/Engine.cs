@@ -21,6 +21,9 @@ public sealed partial class Engine
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
+    /// <summary>Counts every component that joins or leaves a live object; colliders keep which trigger hooks their object has until it moves.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     /// <summary>Creates an engine on the given services.</summary>
     public Engine(EngineServices services)
     {

@@ -14,8 +14,12 @@ public sealed class Transform
     private Vector3 localEuler;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world, worldInverse;
+    // scale times rotation: most changes are moves, and the rotation is three sines and a product to rebuild
+    private Matrix4x4 scaleRotation;
+    // world position and product of scales, worked out with the world matrix and kept as long as it is
+    private Vector3 position, lossyScale;
     // a dirty transform has dirty descendants: a clean one was computed from its parent's clean matrix
-    private bool worldDirty = true, inverseDirty = true;
+    private bool worldDirty = true, inverseDirty = true, scaleRotationDirty = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -52,6 +56,7 @@ public sealed class Transform
         set
         {
             localEuler = value;
+            scaleRotationDirty = true;
             Invalidate();
         }
     }
@@ -63,6 +68,7 @@ public sealed class Transform
         set
         {
             localScale = value;
+            scaleRotationDirty = true;
             Invalidate();
         }
     }
@@ -85,14 +91,35 @@ public sealed class Transform
     {
         get
         {
-            if (worldDirty)
-            {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(localPosition);
-                world = Parent is null ? local : local * Parent.LocalToWorld;
-                worldDirty = false;
-            }
+            if (worldDirty) Refresh();
             return world;
         }
+    }
+
+    private void Refresh()
+    {
+        if (scaleRotationDirty)
+        {
+            scaleRotation = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation);
+            scaleRotationDirty = false;
+        }
+        // the same products in the same order as building it whole, so the same bits
+        var local = scaleRotation * Matrix4x4.CreateTranslation(localPosition);
+        if (Parent is null)
+        {
+            world = local;
+            position = localPosition;
+            lossyScale = localScale;
+        }
+        else
+        {
+            var parentWorld = Parent.LocalToWorld;
+            world = local * parentWorld;
+            // as the parent's TransformPoint and the walk up the scales would give them
+            position = Vector3.Transform(localPosition, parentWorld);
+            lossyScale = localScale * Parent.LossyScale;
+        }
+        worldDirty = false;
     }
 
     private Matrix4x4 WorldToLocal
@@ -111,12 +138,25 @@ public sealed class Transform
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+        get
+        {
+            if (Parent is null) return localPosition;
+            if (worldDirty) Refresh();
+            return position;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>Product of the scales up the chain (rotation skew ignored).</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null) return localScale;
+            if (worldDirty) Refresh();
+            return lossyScale;
+        }
+    }
 
     /// <summary>A local point of this transform in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
