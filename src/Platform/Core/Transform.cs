@@ -9,7 +9,8 @@ namespace Platform;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = new();
+    // made with the first child: most objects never have one, and every copy made in play would pay for it
+    private List<Transform>? children;
     private Vector3 localPosition;
     private Vector3 localEuler;
     private Vector3 localScale = Vector3.One;
@@ -30,13 +31,13 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
 
     /// <summary>Children in order.</summary>
-    public IReadOnlyList<Transform> Children => children;
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)children ?? Array.Empty<Transform>();
 
     /// <summary>Number of children.</summary>
-    public int ChildCount => children.Count;
+    public int ChildCount => children?.Count ?? 0;
 
     /// <summary>The child at <paramref name="index"/>.</summary>
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => children is not null ? children[index] : throw new ArgumentOutOfRangeException(nameof(index), index, "no children");
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -177,9 +178,9 @@ public sealed class Transform
         var worldPos = Position;
         var worldEuler = EulerAngles;
         var worldScale = LossyScale;
-        Parent?.children.Remove(this);
+        Parent?.children!.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        if (parent is not null) (parent.children ??= new List<Transform>(4)).Add(this);
         GameObject.Engine.HierarchyChanged();
         Invalidate();
         if (worldPositionStays)
@@ -193,7 +194,7 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        Parent?.children.Remove(this);
+        Parent?.children!.Remove(this);
         Parent = null;
         GameObject.Engine.HierarchyChanged();
         Invalidate();
@@ -204,12 +205,14 @@ public sealed class Transform
         inverseDirty = true;
         if (worldDirty) return;
         worldDirty = true;
+        if (children is null) return;
         for (var i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 
     /// <summary>The direct child called <paramref name="name"/>, or null.</summary>
     public Transform? Find(string name)
     {
+        if (children is null) return null;
         foreach (var c in children)
             if (c.GameObject.Name == name && !c.GameObject.IsDestroyed) return c;
         return null;
