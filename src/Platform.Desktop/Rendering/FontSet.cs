@@ -1,4 +1,7 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
 using Raylib_cs;
 
 namespace Platform.Desktop;
@@ -9,11 +12,20 @@ public sealed class FontSet : IDisposable
     /// <summary>Pixel size the glyphs are rendered at; text is drawn smaller from mipmaps.</summary>
     public const int BaseSize = 128;
 
-    private FontSet(Font font, bool builtIn, string? path)
+    // Raylib's own padding around each glyph in the atlas, so a mipmap never bleeds one glyph into the next
+    private const int Padding = 4;
+    // bump when the same font file could give a different atlas (Raylib's glyph renderer, the mipmap filter, the layout)
+    private const string AtlasKind = "font atlas 1";
+    private const string PathKind = "sans-serif font path 1";
+
+    private readonly bool ownArrays;
+
+    private FontSet(Font font, bool builtIn, string? path, bool ownArrays)
     {
         Font = font;
         IsBuiltIn = builtIn;
         Path = path;
+        this.ownArrays = ownArrays;
     }
 
     /// <summary>The Raylib font.</summary>
@@ -27,47 +39,134 @@ public sealed class FontSet : IDisposable
     /// Loads <paramref name="configured"/>, or the system's sans-serif font from fontconfig; falls back to the
     /// built-in font with one log line saying why. Needs the window.
     /// </summary>
-    public static FontSet Load(string? configured, ILog log)
+    public static FontSet Load(string? configured, ILog log) => Load(Prepare(configured), log);
+
+    /// <summary>
+    /// Starts finding the font and making its atlas on another thread (no window needed), from the cache when
+    /// it holds this font's atlas: the window opens meanwhile, and <see cref="Load(Task{FontAtlas},ILog)"/> uploads it.
+    /// </summary>
+    public static Task<FontAtlas> Prepare(string? configured, RasterCache? cache = null) =>
+        Task.Run(() => MakeAtlas(configured, cache ?? RasterCache.Default));
+
+    /// <summary>Uploads a prepared atlas, or falls back to the built-in font with one log line saying why. Needs the window.</summary>
+    public static FontSet Load(Task<FontAtlas> prepared, ILog log)
     {
-        var path = string.IsNullOrWhiteSpace(configured) ? FindSystemFont() : configured;
-        Font loaded = default;
-        var problem = path is null ? null : TryLoad(path, out loaded);
-        if (path is not null && problem is null) return new FontSet(loaded, false, path);
-        log.Write(path is null ? "no system font found; using the built-in font" : $"font {path} could not be loaded ({problem}); using the built-in font");
-        return new FontSet(Raylib.GetFontDefault(), true, null);
+        ArgumentNullException.ThrowIfNull(prepared);
+        var atlas = prepared.GetAwaiter().GetResult();
+        Font font = default;
+        var problem = atlas.Problem ?? Upload(atlas, out font);
+        if (atlas.Path is not null && problem is null)
+        {
+            atlas.Release();
+            // the atlas's pixels are now the GPU's: the copy here is large garbage in a heap that otherwise holds little
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            return new FontSet(font, false, atlas.Path, true);
+        }
+        log.Write(atlas.Path is null ? "no system font found; using the built-in font" : $"font {atlas.Path} could not be loaded ({problem}); using the built-in font");
+        return new FontSet(Raylib.GetFontDefault(), true, null, false);
     }
 
-    // what went wrong, or null with the font loaded; the bytes are checked before the native loader sees them
-    private static string? TryLoad(string path, out Font font)
+    internal static FontAtlas MakeAtlas(string? configured, RasterCache cache)
     {
-        font = default;
-        byte[] bytes;
+        var path = string.IsNullOrWhiteSpace(configured) ? FindSystemFont(cache) : configured;
+        if (path is null) return new FontAtlas(null, "no font");
+        if (Read(path, out var bytes) is { } unreadable) return new FontAtlas(path, unreadable);
+        if (FontFile.Problem(bytes) is { } problem) return new FontAtlas(path, problem);
+        var codepoints = Codepoints();
+        var numbers = new int[codepoints.Length + 2];
+        numbers[0] = BaseSize;
+        numbers[1] = Padding;
+        codepoints.CopyTo(numbers, 2);
+        // the glyphs and the pixels are kept apart, so the pixels read straight into the array that is uploaded
+        var glyphsKey = RasterCache.Key(AtlasKind + " glyphs", bytes, numbers);
+        var pixelsKey = RasterCache.Key(AtlasKind + " pixels", bytes, numbers);
+        if (cache.Read(glyphsKey, null) is { } keptGlyphs && FontAtlas.ParseGlyphs(keptGlyphs, codepoints) is var (w, h, glyphs)
+            && cache.Read(pixelsKey, MipChain.Size(w, h, 2).Length) is { } keptPixels)
+            return new FontAtlas(path, null, glyphs, new MipChain(w, h, 2, MipChain.Size(w, h, 2).Levels, keptPixels));
+        var made = Render(path, bytes, codepoints);
+        if (made.Problem is null && cache.Write(pixelsKey, made.Chain.Data)) cache.Write(glyphsKey, made.SerializeGlyphs());
+        return made;
+    }
+
+    // what went wrong, or null with the file's bytes
+    private static string? Read(string path, out byte[] bytes)
+    {
+        bytes = [];
         try
         {
             if (!File.Exists(path)) return "no such file";
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             if (stream.CanSeek && stream.Length > FontFile.MaxBytes) return $"larger than {FontFile.MaxBytes} bytes";
-            bytes = new byte[FontFile.MaxBytes + 1];
+            var buffer = new byte[stream.CanSeek ? stream.Length + 1 : FontFile.MaxBytes + 1];
             var length = 0;
             int n;
-            while (length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0) length += n;
+            while (length < buffer.Length && (n = stream.Read(buffer, length, buffer.Length - length)) > 0) length += n;
             if (length > FontFile.MaxBytes) return $"larger than {FontFile.MaxBytes} bytes";
-            bytes = bytes[..length];
+            bytes = buffer[..length];
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return e.Message;
         }
-        if (FontFile.Problem(bytes) is { } problem) return problem;
-        var codepoints = Codepoints();
-        var extension = System.IO.Path.GetExtension(path).ToLowerInvariant() is ".otf" ? ".otf" : ".ttf";
-        font = Raylib.LoadFontFromMemory(extension, bytes, BaseSize, codepoints, codepoints.Length);
-        // on a failure Raylib hands back its own pixel font, which must not be taken (or unloaded) as ours
-        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount <= 1) return "its glyphs could not be drawn";
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
+    }
+
+    // Raylib's glyph renderer and atlas packer, as its own font loader uses them; they touch no GL, so any thread.
+    // The bytes were checked first: the native parser trusts its input.
+    private static unsafe FontAtlas Render(string path, byte[] bytes, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs is null) return new FontAtlas(path, "its glyphs could not be drawn");
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+        try
+        {
+            if (image.Data is null || recs is null || image.Format != PixelFormat.UncompressedGrayAlpha) return new FontAtlas(path, "its glyphs could not be drawn");
+            var metrics = new GlyphMetric[codepoints.Length];
+            for (var i = 0; i < metrics.Length; i++)
+            {
+                var g = glyphs[i];
+                metrics[i] = new GlyphMetric(g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, recs[i]);
+            }
+            var chain = MipChain.Make(image.Width, image.Height, 2, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2));
+            return new FontAtlas(path, null, metrics, chain);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs is not null) Raylib.MemFree(recs);
+        }
+    }
+
+    // what went wrong, or null with the font on the GPU
+    private static unsafe string? Upload(FontAtlas atlas, out Font font)
+    {
+        font = default;
+        var chain = atlas.Chain;
+        Texture2D texture;
+        fixed (byte* data = chain.Data)
+        {
+            var image = new Image { Data = data, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0) return "its glyphs could not be drawn";
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
+        // the arrays are Raylib's allocation, as its own loader makes them, so UnloadFont may free them; the glyphs
+        // keep no pixels of their own (drawing text reads only the atlas)
+        var count = atlas.Glyphs.Length;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * count));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * count));
+        for (var i = 0; i < count; i++)
+        {
+            var g = atlas.Glyphs[i];
+            glyphs[i] = new GlyphInfo { Value = g.Value, OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.AdvanceX, Image = default };
+            recs[i] = g.Rec;
+        }
+        font = new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
         return null;
     }
 
@@ -92,8 +191,25 @@ public sealed class FontSet : IDisposable
         }
     }
 
+    /// <summary>
+    /// <see cref="FindSystemFont()"/>, remembered in <paramref name="cache"/> so a start need not run fontconfig;
+    /// asked again when the file remembered is gone.
+    /// </summary>
+    internal static string? FindSystemFont(RasterCache cache)
+    {
+        var key = RasterCache.Key(PathKind, [], []);
+        if (cache.Read(key, null) is { } kept)
+        {
+            var remembered = Encoding.UTF8.GetString(kept);
+            if (System.IO.Path.IsPathRooted(remembered) && File.Exists(remembered)) return remembered;
+        }
+        var found = FindSystemFont();
+        if (found is not null) cache.Write(key, Encoding.UTF8.GetBytes(found));
+        return found;
+    }
+
     // printable ASCII, Latin-1 and Latin Extended-A, and the punctuation a game's text tends to use
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
@@ -105,6 +221,70 @@ public sealed class FontSet : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        if (!IsBuiltIn) Raylib.UnloadFont(Font);
+        if (IsBuiltIn) return;
+        if (ownArrays) Raylib.UnloadFont(Font);
+    }
+}
+
+/// <summary>A glyph's place in the atlas and how far it moves the pen.</summary>
+internal readonly record struct GlyphMetric(int Value, int OffsetX, int OffsetY, int AdvanceX, Rectangle Rec);
+
+/// <summary>A font's atlas made off the window's thread: its glyphs and their pixels with mipmaps, or why there is none.</summary>
+public sealed class FontAtlas
+{
+    internal FontAtlas(string? path, string? problem)
+    {
+        Path = path;
+        Problem = problem;
+        Glyphs = [];
+    }
+
+    internal FontAtlas(string path, string? problem, GlyphMetric[] glyphs, MipChain chain)
+    {
+        Path = path;
+        Problem = problem;
+        Glyphs = glyphs;
+        Chain = chain;
+    }
+
+    /// <summary>The font file.</summary>
+    public string? Path { get; }
+    /// <summary>Why the font cannot be used, or null.</summary>
+    public string? Problem { get; }
+    internal GlyphMetric[] Glyphs { get; }
+    internal MipChain Chain { get; private set; }
+
+    /// <summary>Lets the pixels go once they are on the GPU.</summary>
+    internal void Release() => Chain = default;
+
+    private const int GlyphBytes = 4 * 8;
+    private const int HeadBytes = 4 * 3;
+
+    /// <summary>The glyphs as the cache keeps them: the atlas's size and the glyph count, then each glyph.</summary>
+    internal byte[] SerializeGlyphs()
+    {
+        var bytes = new byte[HeadBytes + GlyphBytes * Glyphs.Length];
+        var s = bytes.AsSpan();
+        BinaryPrimitives.WriteInt32LittleEndian(s, Chain.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(s[4..], Chain.Height);
+        BinaryPrimitives.WriteInt32LittleEndian(s[8..], Glyphs.Length);
+        MemoryMarshal.Cast<GlyphMetric, byte>(Glyphs).CopyTo(s[HeadBytes..]);
+        return bytes;
+    }
+
+    /// <summary>The atlas's size and glyphs back from <see cref="SerializeGlyphs"/>, or null when they are not glyphs for <paramref name="codepoints"/>.</summary>
+    internal static (int Width, int Height, GlyphMetric[] Glyphs)? ParseGlyphs(byte[] bytes, int[] codepoints)
+    {
+        if (bytes.Length < HeadBytes) return null;
+        var s = bytes.AsSpan();
+        int w = BinaryPrimitives.ReadInt32LittleEndian(s), h = BinaryPrimitives.ReadInt32LittleEndian(s[4..]), count = BinaryPrimitives.ReadInt32LittleEndian(s[8..]);
+        if (w is <= 0 or > 16384 || h is <= 0 or > 16384 || count != codepoints.Length || bytes.Length != HeadBytes + GlyphBytes * count) return null;
+        var glyphs = MemoryMarshal.Cast<byte, GlyphMetric>(s[HeadBytes..]).ToArray();
+        for (var i = 0; i < count; i++)
+        {
+            var r = glyphs[i].Rec;
+            if (glyphs[i].Value != codepoints[i] || !(r.X >= 0 && r.Y >= 0 && r.Width >= 0 && r.Height >= 0 && r.X + r.Width <= w && r.Y + r.Height <= h)) return null;
+        }
+        return (w, h, glyphs);
     }
 }

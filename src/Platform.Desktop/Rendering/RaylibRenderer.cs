@@ -133,9 +133,8 @@ public sealed class RaylibRenderer : IRenderBackend
             var (texture, art) = unrastered[i];
             try
             {
-                var pixels = SvgRasterizer.Rasterize(art.Path, texture.Width, texture.Height, scale);
-                var (chain, levels) = GpuTexture.MakeChain(pixels);
-                rastered[i] = (pixels.Width, pixels.Height, chain, levels);
+                var chain = art.Chain(texture.Width, texture.Height, scale);
+                rastered[i] = (chain.Width, chain.Height, chain.Data, chain.Levels);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -460,8 +459,7 @@ public sealed class RaylibRenderer : IRenderBackend
                 if (art.Gpu is not null && art.GpuScale == ArtScale) return art.Gpu;
                 try
                 {
-                    var pixels = SvgRasterizer.Rasterize(art.Path, texture.Width, texture.Height, ArtScale);
-                    var gpu = GpuTexture.Upload(pixels) ?? throw new InvalidOperationException("the GPU refused the texture");
+                    var gpu = GpuTexture.Upload(art.Chain(texture.Width, texture.Height, ArtScale)) ?? throw new InvalidOperationException("the GPU refused the texture");
                     art.Gpu?.Unload();
                     art.Gpu = gpu;
                     art.GpuScale = ArtScale;
