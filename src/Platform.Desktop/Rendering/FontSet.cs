@@ -15,7 +15,7 @@ public sealed class FontSet : IDisposable
     // Raylib's own padding around each glyph in the atlas, so a mipmap never bleeds one glyph into the next
     private const int Padding = 4;
     // bump when the same font file could give a different atlas (Raylib's glyph renderer, the mipmap filter, the layout)
-    private const string AtlasKind = "font atlas 1";
+    private const string AtlasKind = "font atlas 2";
     private const string PathKind = "sans-serif font path 1";
 
     private readonly bool ownArrays;
@@ -81,8 +81,8 @@ public sealed class FontSet : IDisposable
         var glyphsKey = RasterCache.Key(AtlasKind + " glyphs", bytes, numbers);
         var pixelsKey = RasterCache.Key(AtlasKind + " pixels", bytes, numbers);
         if (cache.Read(glyphsKey, null) is { } keptGlyphs && FontAtlas.ParseGlyphs(keptGlyphs, codepoints) is var (w, h, glyphs)
-            && cache.Read(pixelsKey, MipChain.Size(w, h, 2).Length) is { } keptPixels)
-            return new FontAtlas(path, null, glyphs, new MipChain(w, h, 2, MipChain.Size(w, h, 2).Levels, keptPixels));
+            && cache.Read(pixelsKey, MipChain.Size(w, h, 1).Length) is { } keptPixels)
+            return new FontAtlas(path, null, glyphs, new MipChain(w, h, 1, MipChain.Size(w, h, 1).Levels, keptPixels));
         var made = Render(path, bytes, codepoints);
         if (made.Problem is null && cache.Write(pixelsKey, made.Chain.Data)) cache.Write(glyphsKey, made.SerializeGlyphs());
         return made;
@@ -131,7 +131,11 @@ public sealed class FontSet : IDisposable
                 var g = glyphs[i];
                 metrics[i] = new GlyphMetric(g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, recs[i]);
             }
-            var chain = MipChain.Make(image.Width, image.Height, 2, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2));
+            // the atlas is white everywhere: its coverage, the second byte of each pair, is all there is to keep
+            var pairs = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
+            var coverage = GC.AllocateUninitializedArray<byte>(image.Width * image.Height);
+            for (var i = 0; i < coverage.Length; i++) coverage[i] = pairs[2 * i + 1];
+            var chain = MipChain.Make(image.Width, image.Height, 1, coverage);
             return new FontAtlas(path, null, metrics, chain);
         }
         finally
@@ -147,11 +151,14 @@ public sealed class FontSet : IDisposable
     {
         font = default;
         var chain = atlas.Chain;
-        Texture2D texture;
-        fixed (byte* data = chain.Data)
+        if (AlphaTexture.Upload(chain) is not { } texture)
         {
-            var image = new Image { Data = data, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedGrayAlpha };
-            texture = Raylib.LoadTextureFromImage(image);
+            var pair = AlphaTexture.GreyAlpha(chain);
+            fixed (byte* data = pair.Data)
+            {
+                var image = new Image { Data = data, Width = pair.Width, Height = pair.Height, Mipmaps = pair.Levels, Format = PixelFormat.UncompressedGrayAlpha };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
         }
         if (texture.Id == 0) return "its glyphs could not be drawn";
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
