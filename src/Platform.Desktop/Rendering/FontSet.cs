@@ -15,7 +15,7 @@ public sealed class FontSet : IDisposable
     // Raylib's own padding around each glyph in the atlas, so a mipmap never bleeds one glyph into the next
     private const int Padding = 4;
     // bump when the same font file could give a different atlas (Raylib's glyph renderer, the mipmap filter, the layout)
-    private const string AtlasKind = "font atlas 2";
+    private const string AtlasKind = "font atlas 3";
     private const string PathKind = "sans-serif font path 1";
 
     private readonly bool ownArrays;
@@ -131,6 +131,10 @@ public sealed class FontSet : IDisposable
                 var g = glyphs[i];
                 metrics[i] = new GlyphMetric(g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, recs[i]);
             }
+            // Raylib measures only the plain space; the no-break space came out with no width at all
+            var space = Array.FindIndex(metrics, m => m.Value == ' ');
+            var noBreak = Array.FindIndex(metrics, m => m.Value == 0xA0);
+            if (space >= 0 && noBreak >= 0 && metrics[noBreak].AdvanceX == 0) metrics[noBreak] = metrics[space] with { Value = 0xA0 };
             // the atlas is white everywhere: its coverage, the second byte of each pair, is all there is to keep
             var pairs = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
             var coverage = GC.AllocateUninitializedArray<byte>(image.Width * image.Height);

@@ -39,12 +39,13 @@ public sealed class RasterCache
     public string? Folder { get; }
 
     /// <summary>The cache folder the XDG rules give, or null when there is no home to put it in.</summary>
-    public static string? DefaultFolder()
+    public static string? DefaultFolder() =>
+        DefaultFolder(Environment.GetEnvironmentVariable("XDG_CACHE_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string? DefaultFolder(string? xdgCacheHome, string? home)
     {
         // a relative XDG path is to be ignored, as if unset
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "ostrivane");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!string.IsNullOrEmpty(xdgCacheHome) && Path.IsPathRooted(xdgCacheHome)) return Path.Combine(xdgCacheHome, "ostrivane");
         return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "ostrivane");
     }
 
