@@ -85,13 +85,24 @@ public sealed class RasterCache
                 file.ReadExactly(data);
                 if (Checksum(data) != BinaryPrimitives.ReadUInt64LittleEndian(header[48..])) return null;
             }
-            // the least recently used go first when the folder is full
-            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+            Touch(path);
             return data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
+        }
+    }
+
+    // the least recently used go first when the folder is full; a file that cannot be touched is still good to read
+    private static void Touch(string path)
+    {
+        try
+        {
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
