@@ -150,8 +150,9 @@ public sealed class RaylibRenderer : IRenderBackend
             art.GpuScale = scale;
         }
         rastered.Clear();
-        // the rasters are large garbage the GC would keep for a long while in a game that allocates so little
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // the rasters are large garbage the GC would keep for a long while in a game that allocates so little, and
+        // a forced collection would keep their memory committed: an aggressive one hands it back
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private float ChooseArtScale(DrawList list)
