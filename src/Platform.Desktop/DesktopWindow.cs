@@ -15,6 +15,8 @@ public sealed class DesktopWindow : IDisposable
     private DesktopWindow(WindowOptions options, ILog log)
     {
         this.log = log;
+        // the font's atlas is made (or read back) while the window opens
+        var font = FontSet.Prepare(options.FontPath);
         using var held = DisplayProbe.Hold() ?? throw new InvalidOperationException("no display to open a window on (DISPLAY is unset or does not answer)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -30,7 +32,7 @@ public sealed class DesktopWindow : IDisposable
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen = new Screen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Font = FontSet.Load(options.FontPath, log);
+        Font = FontSet.Load(font, log);
         Renderer = new RaylibRenderer(Font, log);
         Textures = new SvgTextures(options.ArtFolder);
         Input = new DesktopInput();

@@ -24,46 +24,10 @@ internal sealed class GpuTexture
         }
     }
 
-    /// <summary>
-    /// The pixels and their whole mipmap chain, halved on this thread (any thread: it touches no GL), for
-    /// <see cref="UploadChain"/>. A software GL makes its mipmaps on the drawing thread; these come ready.
-    /// </summary>
-    public static (byte[] Chain, int Levels) MakeChain(Pixels pixels)
-    {
-        int w = pixels.Width, h = pixels.Height, levels = 1, total = w * h * 4;
-        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
-        {
-            lw = Math.Max(1, lw / 2);
-            lh = Math.Max(1, lh / 2);
-            total += lw * lh * 4;
-        }
-        var chain = new byte[total];
-        pixels.Rgba.CopyTo(chain, 0);
-        int from = 0, at = w * h * 4, sw = w, sh = h;
-        for (var level = 1; level < levels; level++)
-        {
-            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-            for (var y = 0; y < dh; y++)
-            {
-                int y0 = Math.Min(sh - 1, y * 2), y1 = Math.Min(sh - 1, y * 2 + 1);
-                for (var x = 0; x < dw; x++)
-                {
-                    int x0 = Math.Min(sw - 1, x * 2), x1 = Math.Min(sw - 1, x * 2 + 1);
-                    for (var c = 0; c < 4; c++)
-                    {
-                        var sum = chain[from + (y0 * sw + x0) * 4 + c] + chain[from + (y0 * sw + x1) * 4 + c] + chain[from + (y1 * sw + x0) * 4 + c] + chain[from + (y1 * sw + x1) * 4 + c];
-                        chain[at + (y * dw + x) * 4 + c] = (byte)((sum + 2) >> 2);
-                    }
-                }
-            }
-            from = at;
-            at += dw * dh * 4;
-            (sw, sh) = (dw, dh);
-        }
-        return (chain, levels);
-    }
+    /// <summary>Uploads RGBA <paramref name="chain"/>; null when the GPU refuses it. Needs the window's GL context.</summary>
+    public static GpuTexture? Upload(MipChain chain) => chain.BytesPerPixel == 4 ? UploadChain(chain.Width, chain.Height, chain.Data, chain.Levels) : null;
 
-    /// <summary>Uploads a chain from <see cref="MakeChain"/>; null when the GPU refuses it. Needs the window's GL context.</summary>
+    /// <summary>Uploads an RGBA chain from <see cref="MipChain.Make"/>; null when the GPU refuses it. Needs the window's GL context.</summary>
     public static unsafe GpuTexture? UploadChain(int width, int height, byte[] chain, int levels)
     {
         fixed (byte* data = chain)

@@ -140,9 +140,8 @@ public sealed class RaylibRenderer : IRenderBackend
             var (texture, art) = unrastered[i];
             try
             {
-                var pixels = SvgRasterizer.Rasterize(art.Path, texture.Width, texture.Height, scale);
-                var (chain, levels) = GpuTexture.MakeChain(pixels);
-                rastered[i] = (pixels.Width, pixels.Height, chain, levels);
+                var chain = art.Chain(texture.Width, texture.Height, scale);
+                rastered[i] = (chain.Width, chain.Height, chain.Data, chain.Levels);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -162,9 +161,10 @@ public sealed class RaylibRenderer : IRenderBackend
             art.GpuScale = scale;
         }
         rastered.Clear();
-        // the rasters are large garbage the GC would keep for a long while in a game that allocates so little; a full
-        // compacting collection is worth its pause for a scene's worth of art, not for two pieces arriving mid-play
-        if (garbage >= LargeGarbage) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // the rasters are large garbage the GC would keep for a long while in a game that allocates so little: a
+        // scene's worth of art is worth an aggressive collection, which also hands the memory back; two pieces
+        // arriving mid-play are not
+        if (garbage >= LargeGarbage) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private float ChooseArtScale(DrawList list)
@@ -498,8 +498,7 @@ public sealed class RaylibRenderer : IRenderBackend
                 if (art.Gpu is not null && art.GpuScale == ArtScale) return art.Gpu;
                 try
                 {
-                    var pixels = SvgRasterizer.Rasterize(art.Path, texture.Width, texture.Height, ArtScale);
-                    var gpu = GpuTexture.Upload(pixels) ?? throw new InvalidOperationException("the GPU refused the texture");
+                    var gpu = GpuTexture.Upload(art.Chain(texture.Width, texture.Height, ArtScale)) ?? throw new InvalidOperationException("the GPU refused the texture");
                     art.Gpu?.Unload();
                     art.Gpu = gpu;
                     art.GpuScale = ArtScale;

@@ -13,14 +13,24 @@ public static class SvgRasterizer
     /// The SVG at <paramref name="path"/>, declared <paramref name="width"/>×<paramref name="height"/>, drawn
     /// <paramref name="scale"/> times that size.
     /// </summary>
-    public static Pixels Rasterize(string path, int width, int height, float scale)
+    public static Pixels Rasterize(string path, int width, int height, float scale) => Rasterize(File.ReadAllBytes(path), path, width, height, scale);
+
+    /// <summary>The raster's size for art declared <paramref name="width"/>×<paramref name="height"/> at <paramref name="scale"/>.</summary>
+    public static (int Width, int Height) RasterSize(int width, int height, float scale)
     {
         if (!(scale > 0)) throw new ArgumentOutOfRangeException(nameof(scale));
         scale = MathF.Min(scale, MathF.Min((float)MaxSide / width, (float)MaxSide / height));
-        var w = Math.Max(1, (int)MathF.Round(width * scale));
-        var h = Math.Max(1, (int)MathF.Round(height * scale));
+        return (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
+    }
+
+    /// <summary>As <see cref="Rasterize(string,int,int,float)"/>, for the SVG file's bytes (<paramref name="path"/> names it in errors).</summary>
+    public static Pixels Rasterize(byte[] file, string path, int width, int height, float scale)
+    {
+        var (w, h) = RasterSize(width, height, scale);
+        scale = MathF.Min(scale, MathF.Min((float)MaxSide / width, (float)MaxSide / height));
         using var svg = new SKSvg();
-        var picture = svg.Load(path) ?? throw new InvalidDataException($"{path} is not an SVG picture");
+        using var stream = new MemoryStream(file, writable: false);
+        var picture = svg.Load(stream) ?? throw new InvalidDataException($"{path} is not an SVG picture");
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         var rgba = new byte[info.BytesSize];
         unsafe

@@ -4,9 +4,10 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// The game's art: "NAME.svg" files in a folder, with the size each SVG declares (reference pixels, the same as
-/// headless). They are rasterised when first drawn, at the window's scale, and again after a big resize.
+/// headless). They are rasterised when first drawn, at the window's scale, and again after a big resize; the
+/// rasters are kept in <paramref name="rasters"/> (the user's cache folder by default) for the next start.
 /// </summary>
-public sealed class SvgTextures(string? folder = null) : ITextureSource
+public sealed class SvgTextures(string? folder = null, RasterCache? rasters = null) : ITextureSource
 {
     private readonly Dictionary<string, Texture> cache = new(StringComparer.Ordinal);
 
@@ -22,6 +23,6 @@ public sealed class SvgTextures(string? folder = null) : ITextureSource
         var path = Path.Combine(Folder, name + ".svg");
         if (!File.Exists(path)) throw new FileNotFoundException($"no art called \"{name}\" in {Folder}", path);
         var (w, h) = SvgSizeTextures.ReadSize(path);
-        return cache[name] = new Texture(name, w, h) { Handle = new SvgArt(path) };
+        return cache[name] = new Texture(name, w, h) { Handle = new SvgArt(path, rasters ?? RasterCache.Default) };
     }
 }
