@@ -88,7 +88,7 @@ public class MyAdsManager : Behaviour
         interstitial.LoadAd(new AdRequest());
     }
 
-    private void NextScreen() => Engine.LoadScene(PromoNames.Home);
+    internal void NextScreen() => Engine.LoadScene(PromoNames.Home);
 
     private static bool IsEditor() => Engine.Current is not { } e || e.App.IsEditor;
 }

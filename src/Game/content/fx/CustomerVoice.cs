@@ -7,7 +7,7 @@ internal sealed class CustomerVoice : Behaviour
 {
     public AudioClip? happy, meh, angry;
 
-    private void sayHappy() => Engine.Audio.PlayClipAtPoint(happy, Transform.Position);
-    private void sayMeh() => Engine.Audio.PlayClipAtPoint(meh, Transform.Position);
-    private void sayAngry() => Engine.Audio.PlayClipAtPoint(angry, Transform.Position);
+    internal void sayHappy() => Engine.Audio.PlayClipAtPoint(happy, Transform.Position);
+    internal void sayMeh() => Engine.Audio.PlayClipAtPoint(meh, Transform.Position);
+    internal void sayAngry() => Engine.Audio.PlayClipAtPoint(angry, Transform.Position);
 }

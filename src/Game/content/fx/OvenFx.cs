@@ -7,5 +7,5 @@ internal sealed class OvenFx : Behaviour
 {
     public AudioClip? ignition;
 
-    private void ignite() => Engine.Audio.PlayClipAtPoint(ignition, Transform.Position);
+    internal void ignite() => Engine.Audio.PlayClipAtPoint(ignition, Transform.Position);
 }

@@ -8,13 +8,13 @@ internal sealed class PizzaFx : Behaviour
     public ParticleEmitter? drops;
     public AudioClip? creamSound, seasoningSound;
 
-    private void creamed()
+    internal void creamed()
     {
         Engine.Audio.PlayClipAtPoint(creamSound, Transform.Position);
         drops?.Emit(14);
     }
 
-    private void seasoned()
+    internal void seasoned()
     {
         Engine.Audio.PlayClipAtPoint(seasoningSound, Transform.Position);
         if (drops is null) return;

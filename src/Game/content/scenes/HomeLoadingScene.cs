@@ -23,7 +23,7 @@ internal static class HomeLoadingScene
         splash.AddComponent<MyAdsManager>();
         var clip = new AnimationClip("splash", Length, loop: false)
             .Scale("", 0f, new Vector3(0.82f, 0.82f, 1f)).Scale("", 0.5f, new Vector3(1.04f, 1.04f, 1f)).Scale("", 0.8f, Vector3.One)
-            .OnEvent(Length, "NextScreen");
+            .OnEvent(Length, nameof(MyAdsManager.NextScreen));
         var controller = new AnimatorController("splash");
         controller.State("splash", clip);
         splash.AddComponent<Animator>().Controller = controller;

@@ -42,17 +42,17 @@ internal static class CustomerTemplate
 
         var impatient = new AnimationClip("impatient", 0.9f, loop: false)
             .Sprite("face", 0f, Art.Sprite(e, "face_impatient"))
-            .OnEvent(0f, "sayMeh");
+            .OnEvent(0f, nameof(CustomerVoice.sayMeh));
         Shaking(impatient, face, 0.9f, 0.04f, 4);
 
         var angry = new AnimationClip("angry", 1.2f, loop: false)
             .Sprite("face", 0f, Art.Sprite(e, "face_angry"))
-            .OnEvent(0f, "sayAngry");
+            .OnEvent(0f, nameof(CustomerVoice.sayAngry));
         Shaking(angry, face, 1.2f, 0.08f, 8);
 
         var happy = new AnimationClip("happy", 1f, loop: false)
             .Sprite("face", 0f, Art.Sprite(e, "face_happy"))
-            .OnEvent(0f, "sayHappy");
+            .OnEvent(0f, nameof(CustomerVoice.sayHappy));
         foreach (var (t, y) in new[] { (0f, 0f), (0.2f, 0.22f), (0.4f, 0f), (0.6f, 0.12f), (0.8f, 0f), (1f, 0f) })
         {
             happy.Position("body", t, new Vector3(0f, y, 0f));

@@ -70,12 +70,12 @@ internal static class PizzaTemplate
         var creamed = new AnimationClip("creamed", 0.3f, loop: false)
             .Active("kem", 0f, true).Active("muoi", 0f, true).Active("giavi", 0f, false)
             .Scale("", 0f, normal).Scale("", 0.12f, big).Scale("", 0.3f, normal)
-            .OnEvent(0f, "inAction").OnEvent(0f, "creamed").OnEvent(0.3f, "doneAction");
+            .OnEvent(0f, nameof(PizzaMode.inAction)).OnEvent(0f, nameof(PizzaFx.creamed)).OnEvent(0.3f, nameof(PizzaMode.doneAction));
 
         var seasoned = new AnimationClip("seasoned", 0.3f, loop: false)
             .Active("kem", 0f, true).Active("muoi", 0f, true).Active("giavi", 0f, true)
             .Scale("", 0f, normal).Scale("", 0.12f, big).Scale("", 0.3f, normal)
-            .OnEvent(0f, "inAction").OnEvent(0f, "seasoned").OnEvent(0.3f, "doneAction");
+            .OnEvent(0f, nameof(PizzaMode.inAction)).OnEvent(0f, nameof(PizzaFx.seasoned)).OnEvent(0.3f, nameof(PizzaMode.doneAction));
 
         var baked = new AnimationClip("baked", 0.4f, loop: false)
             .Sprite("", 0f, Art.Sprite(e, "pizza_baked"))
