@@ -17,6 +17,12 @@ public sealed class Animator : Behaviour
     [NonSerialized] private float time;
     [NonSerialized] private bool entered;
     [NonSerialized] private AnimatorController? checkedController;
+    // for each track of the current clip, what it drives: the target's transform, or for a sprite track the target's
+    // sprite renderer; found again when a path or a component may have changed. One array, sized once for the
+    // controller's largest clip: every copy of a template makes its own
+    [NonSerialized] private object?[] targets = [];
+    [NonSerialized] private AnimationClip? resolvedClip;
+    [NonSerialized] private int resolvedTracks, resolvedPaths, resolvedComponents;
 
     /// <summary>The current state, once the animator has run.</summary>
     public AnimatorState? CurrentState => current;
@@ -41,12 +47,15 @@ public sealed class Animator : Behaviour
     private int Prepare(string parameter)
     {
         if (Controller is null) return -1;
-        if (values.Length != Controller.Defaults.Count)
-        {
-            values = new int[Controller.Defaults.Count];
-            for (var k = 0; k < values.Length; k++) values[k] = Controller.Defaults[k];
-        }
+        PrepareValues(Controller);
         return Controller.FindParameter(parameter);
+    }
+
+    private void PrepareValues(AnimatorController controller)
+    {
+        if (values.Length == controller.Defaults.Count) return;
+        values = new int[controller.Defaults.Count];
+        for (var k = 0; k < values.Length; k++) values[k] = controller.Defaults[k];
     }
 
     internal override void OnAttachedLive() => Engine.Rendering.Add(this);
@@ -57,7 +66,7 @@ public sealed class Animator : Behaviour
     {
         if (Controller is null || Controller.States.Count == 0 || dt <= 0f) return;
         if (checkedController != Controller) CheckEvents(Controller);
-        Prepare("");
+        PrepareValues(Controller);
         var next = Choose() ?? current ?? Controller.States[0];
         if (next != current || !entered)
         {
@@ -173,12 +182,15 @@ public sealed class Animator : Behaviour
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sample(float t)
     {
-        var tracks = current!.Clip.Tracks;
+        var clip = current!.Clip;
+        var tracks = clip.Tracks;
         for (var ti = 0; ti < tracks.Count; ti++)
         {
             var track = tracks[ti];
-            var target = Resolve(track.PathParts);
-            if (target is null) continue;
+            // checked for each track: an active key may run hooks that rename, move or destroy the next one's target
+            if (!Resolved(clip)) ResolveTracks(clip);
+            var driven = targets[ti];
+            if (driven is null) continue;
             var keys = track.Keys;
             var k = 0;
             while (k + 1 < keys.Count && keys[k + 1].Time <= t) k++;
@@ -186,20 +198,16 @@ public sealed class Animator : Behaviour
             switch (track.Property)
             {
                 case AnimatedProperty.Sprite:
-                    if (t >= key.Time || k == 0)
-                    {
-                        var sr = target.GameObject.GetComponent<SpriteRenderer>();
-                        if (sr is not null) sr.Sprite = key.Sprite;
-                    }
+                    if (t >= key.Time || k == 0) Unsafe.As<SpriteRenderer>(driven).Sprite = key.Sprite;
                     break;
                 case AnimatedProperty.Active:
-                    target.GameObject.SetActive(key.Active);
+                    Unsafe.As<Transform>(driven).GameObject.SetActive(key.Active);
                     break;
                 case AnimatedProperty.Scale:
-                    target.LocalScale = Interpolate(keys, k, t);
+                    Unsafe.As<Transform>(driven).LocalScale = Interpolate(keys, k, t);
                     break;
                 case AnimatedProperty.Position:
-                    target.LocalPosition = Interpolate(keys, k, t);
+                    Unsafe.As<Transform>(driven).LocalPosition = Interpolate(keys, k, t);
                     break;
             }
         }
@@ -212,6 +220,33 @@ public sealed class Animator : Behaviour
         var b = keys[k + 1];
         var u = (t - a.Time) / (b.Time - a.Time);
         return Vector3.Lerp(a.Vector, b.Vector, u);
+    }
+
+    private bool Resolved(AnimationClip clip) =>
+        clip == resolvedClip && clip.Tracks.Count == resolvedTracks
+        && Engine.PathsVersion == resolvedPaths && Engine.ComponentsVersion == resolvedComponents;
+
+    private void ResolveTracks(AnimationClip clip)
+    {
+        var tracks = clip.Tracks;
+        if (targets.Length < tracks.Count) targets = new object?[Math.Max(tracks.Count, LargestClip())];
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            var target = Resolve(tracks[i].PathParts);
+            targets[i] = tracks[i].Property == AnimatedProperty.Sprite ? target?.GameObject.GetComponent<SpriteRenderer>() : target;
+        }
+        resolvedClip = clip;
+        resolvedTracks = tracks.Count;
+        resolvedPaths = Engine.PathsVersion;
+        resolvedComponents = Engine.ComponentsVersion;
+    }
+
+    private int LargestClip()
+    {
+        var most = 0;
+        var states = Controller!.States;
+        for (var i = 0; i < states.Count; i++) most = Math.Max(most, states[i].Clip.Tracks.Count);
+        return most;
     }
 
     private Transform? Resolve(string[] parts)

@@ -182,6 +182,7 @@ public sealed class Transform
         Parent = parent;
         if (parent is not null) (parent.children ??= new List<Transform>(4)).Add(this);
         GameObject.Engine.HierarchyChanged();
+        GameObject.Engine.PathsChanged();
         Invalidate();
         if (worldPositionStays)
         {
@@ -197,6 +198,7 @@ public sealed class Transform
         Parent?.children!.Remove(this);
         Parent = null;
         GameObject.Engine.HierarchyChanged();
+        GameObject.Engine.PathsChanged();
         Invalidate();
     }
 
