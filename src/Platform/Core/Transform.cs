@@ -45,6 +45,8 @@ public sealed class Transform
         get => localPosition;
         set
         {
+            // the same bits give the same matrices: an animation that holds a key keeps what was computed
+            if (Same(value, localPosition)) return;
             localPosition = value;
             Invalidate();
         }
@@ -56,6 +58,7 @@ public sealed class Transform
         get => localEuler;
         set
         {
+            if (Same(value, localEuler)) return;
             localEuler = value;
             scaleRotationDirty = true;
             Invalidate();
@@ -68,6 +71,7 @@ public sealed class Transform
         get => localScale;
         set
         {
+            if (Same(value, localScale)) return;
             localScale = value;
             scaleRotationDirty = true;
             Invalidate();
@@ -222,6 +226,12 @@ public sealed class Transform
 
     /// <summary>Moves the position by <paramref name="delta"/> in world space.</summary>
     public void Translate(Vector3 delta) => Position += delta;
+
+    // bit for bit, so -0 and 0 differ and a NaN matches itself
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
