@@ -125,14 +125,7 @@ public sealed class Transform
             lossyScale = localScale * Parent.LossyScale;
         }
         worldDirty = false;
-        WorldVersion++;
     }
-
-    /// <summary>Moves each time the world matrix is worked out again; with <see cref="WorldClean"/>, what was read from it still holds.</summary>
-    internal int WorldVersion { get; private set; }
-
-    /// <summary>The world matrix, position and scale are as computed last.</summary>
-    internal bool WorldClean => !worldDirty;
 
     private Matrix4x4 WorldToLocal
     {
