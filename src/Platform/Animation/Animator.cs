@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Platform;
 
@@ -64,10 +65,11 @@ public sealed class Animator : Behaviour
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
-        if (Controller is null || Controller.States.Count == 0 || dt <= 0f) return;
-        if (checkedController != Controller) CheckEvents(Controller);
-        PrepareValues(Controller);
-        var next = Choose() ?? current ?? Controller.States[0];
+        var controller = Controller;
+        if (controller is null || controller.StateList.Count == 0 || dt <= 0f) return;
+        if (checkedController != controller) CheckEvents(controller);
+        PrepareValues(controller);
+        var next = Choose(controller.StateList) ?? current ?? controller.StateList[0];
         if (next != current || !entered)
         {
             current = next;
@@ -94,9 +96,8 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private AnimatorState? Choose()
+    private AnimatorState? Choose(List<AnimatorState> states)
     {
-        var states = Controller!.States;
         for (var si = 0; si < states.Count; si++)
         {
             var s = states[si];
@@ -167,7 +168,7 @@ public sealed class Animator : Behaviour
 
     private void FireEvents(float from, float to, bool includeStart = false)
     {
-        var evs = current!.Clip.Events;
+        var evs = current!.Clip.EventList;
         for (var i = 0; i < evs.Count; i++)
         {
             var e = evs[i];
@@ -183,18 +184,21 @@ public sealed class Animator : Behaviour
     private void Sample(float t)
     {
         var clip = current!.Clip;
-        var tracks = clip.Tracks;
+        var tracks = clip.TrackList;
+        var engine = Engine;
         for (var ti = 0; ti < tracks.Count; ti++)
         {
             var track = tracks[ti];
             // checked for each track: an active key may run hooks that rename, move or destroy the next one's target
-            if (!Resolved(clip)) ResolveTracks(clip);
+            if (!Resolved(clip, engine)) ResolveTracks(clip);
             var driven = targets[ti];
             if (driven is null) continue;
             var keys = track.Keys;
+            // read in place: a key is a few dozen bytes, and the search used to copy each one it passed
+            var span = CollectionsMarshal.AsSpan(keys);
             var k = 0;
-            while (k + 1 < keys.Count && keys[k + 1].Time <= t) k++;
-            var key = keys[k];
+            while (k + 1 < span.Length && span[k + 1].Time <= t) k++;
+            ref readonly var key = ref span[k];
             switch (track.Property)
             {
                 case AnimatedProperty.Sprite:
@@ -222,9 +226,9 @@ public sealed class Animator : Behaviour
         return Vector3.Lerp(a.Vector, b.Vector, u);
     }
 
-    private bool Resolved(AnimationClip clip) =>
-        clip == resolvedClip && clip.Tracks.Count == resolvedTracks
-        && Engine.PathsVersion == resolvedPaths && Engine.ComponentsVersion == resolvedComponents;
+    private bool Resolved(AnimationClip clip, Engine engine) =>
+        clip == resolvedClip && clip.TrackList.Count == resolvedTracks
+        && engine.PathsVersion == resolvedPaths && engine.ComponentsVersion == resolvedComponents;
 
     private void ResolveTracks(AnimationClip clip)
     {
