@@ -134,6 +134,11 @@ public sealed class TransformCacheTests
         var active = true;
         for (var p = t; p is not null; p = p.Parent) active &= p.GameObject.ActiveSelf;
         Assert.Equal(active, t.GameObject.ActiveInHierarchy);
+        // first, while the transform may still be dirty: the one call a collider makes must give the three reads' bits
+        t.WorldPointScaleZ(new Vector3(0.25f, -0.5f, 0), out var point, out var scale, out var z);
+        Assert.Equal(Bits(t.TransformPoint(new Vector3(0.25f, -0.5f, 0))), Bits(point));
+        Assert.Equal(Bits(t.LossyScale), Bits(scale));
+        Assert.Equal(BitConverter.SingleToInt32Bits(t.Position.Z), BitConverter.SingleToInt32Bits(z));
         var fresh = Fresh(t);
         Assert.Equal(Bits(fresh), Bits(t.LocalToWorld));
         Assert.Equal(Vector3.Transform(t.LocalPosition, t.Parent is null ? Matrix4x4.Identity : Fresh(t.Parent)), t.Position);
@@ -145,6 +150,9 @@ public sealed class TransformCacheTests
     // as bits, so a sign of zero or a NaN shows
     private static int[] Bits(Matrix4x4 m) =>
         [.. new[] { m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44 }.Select(BitConverter.SingleToInt32Bits)];
+
+    private static (int, int, int) Bits(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 
     private static Vector3 FreshScale(Transform t) => t.Parent is null ? t.LocalScale : t.LocalScale * FreshScale(t.Parent);
 

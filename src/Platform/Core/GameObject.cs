@@ -64,18 +64,17 @@ public sealed class GameObject : EngineObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and all its ancestors active.</summary>
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => ActiveAt(Engine.HierarchyVersion);
+
+    /// <summary><see cref="ActiveInHierarchy"/> for a loop that read the engine's hierarchy version once.</summary>
+    internal bool ActiveAt(int version)
     {
-        get
-        {
-            var version = Engine.HierarchyVersion;
-            if (activeVersion == version) return activeInHierarchy;
-            var active = true;
-            for (var t = Transform; t is not null && active; t = t.Parent) active = t.GameObject.activeSelf;
-            activeInHierarchy = active;
-            activeVersion = version;
-            return active;
-        }
+        if (activeVersion == version) return activeInHierarchy;
+        var active = true;
+        for (var t = Transform; t is not null && active; t = t.Parent) active = t.GameObject.activeSelf;
+        activeInHierarchy = active;
+        activeVersion = version;
+        return active;
     }
 
     /// <summary>The components in the order they were added.</summary>

@@ -163,6 +163,26 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// <see cref="TransformPoint"/> of <paramref name="local"/>, <see cref="LossyScale"/> and the world z in one
+    /// call, the same values as the three reads: a collider's box needs all three every fixed step.
+    /// </summary>
+    internal void WorldPointScaleZ(Vector3 local, out Vector3 point, out Vector3 scale, out float z)
+    {
+        if (worldDirty) Refresh();
+        point = Vector3.Transform(local, world);
+        if (Parent is null)
+        {
+            scale = localScale;
+            z = localPosition.Z;
+        }
+        else
+        {
+            scale = lossyScale;
+            z = position.Z;
+        }
+    }
+
     /// <summary>A local point of this transform in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 

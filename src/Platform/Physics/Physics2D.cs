@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Platform;
 
@@ -125,12 +126,16 @@ internal sealed class Physics2D(Engine engine)
         var count = 0;
         var extent = 0.0;
         var sized = 0;
+        // boxes are read only: no hook runs in this loop, so the hierarchy stays as it is
+        var version = engine.HierarchyVersion;
+        // the array is made here as exactly Collider2D[], so a store needs no check of its element type
+        ref var into = ref MemoryMarshal.GetArrayDataReference(active);
         for (var i = 0; i < n; i++)
         {
             var c = colliders[i];
             var go = c.GameObject;
-            if (c.IsDestroyed || !c.Enabled || !go.ActiveInHierarchy) continue;
-            active[count] = c;
+            if (c.IsDestroyed || !c.Enabled || !go.ActiveAt(version)) continue;
+            Unsafe.Add(ref into, count) = c;
             Bounds b = c.Bounds;
             Vector3 min = b.Min, max = b.Max;
             boxes[count++] = new Box(min.X, min.Y, max.X, max.Y, go.InstanceId, c.IsTrigger, c.Stamp, c.InstanceId);
