@@ -101,9 +101,10 @@ public sealed class Animator : Behaviour
         for (var si = 0; si < states.Count; si++)
         {
             var s = states[si];
-            if (s.Conditions.Count == 0) continue;
+            var conditions = CollectionsMarshal.AsSpan(s.Conditions);
+            if (conditions.Length == 0) continue;
             var all = true;
-            foreach (var (p, mode, v) in s.Conditions)
+            foreach (var (p, mode, v) in conditions)
             {
                 var x = values[p];
                 var ok = mode switch
