@@ -19,7 +19,7 @@ public sealed class AnimatorTargetTests
         "destroy the target", "destroy and re-create the target", "destroy the target's renderer",
         "add a renderer to a target without one", "copy a template into the path, then give it a renderer",
         "hide and show the target", "hide the animated object's child and reactivate it", "scale the animated object to zero",
-        "change state mid-clip", "change state and back",
+        "change state mid-clip", "change state and back", "replace the animator", "replace the animator, target renamed",
     };
 
     [Theory]
@@ -111,6 +111,16 @@ public sealed class AnimatorTargetTests
                 arm.SetActive(true);
                 break;
             case "scale the animated object to zero": root.Transform.LocalScale = Vector3.Zero; break;
+            case "replace the animator":
+            case "replace the animator, target renamed":
+                // the new one is lent the targets the old one handed back: it must find its own
+                e.Destroy(animator);
+                host.Step();
+                Drives(check: false);
+                if (change.EndsWith("renamed")) hand.Name = "Wrist";
+                animator = root.AddComponent<Animator>();
+                animator.Controller = controller;
+                break;
             case "change state mid-clip":
                 host.Step(10);
                 Drives();

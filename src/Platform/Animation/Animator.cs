@@ -16,14 +16,10 @@ public sealed class Animator : Behaviour
     [NonSerialized] private int[] values = [];
     [NonSerialized] private AnimatorState? current;
     [NonSerialized] private float time;
-    [NonSerialized] private bool entered;
     [NonSerialized] private AnimatorController? checkedController;
-    // for each track of the current clip, what it drives: the target's transform, or for a sprite track the target's
-    // sprite renderer; found again when a path or a component may have changed. One array, sized once for the
-    // controller's largest clip: every copy of a template makes its own
-    [NonSerialized] private object?[] targets = [];
-    [NonSerialized] private AnimationClip? resolvedClip;
-    [NonSerialized] private int resolvedTracks, resolvedPaths, resolvedComponents;
+    // what the current clip's tracks drive, lent by the world while this animator is in it: copies of templates
+    // come and go, and each would otherwise make its own
+    [NonSerialized] private TrackTargets? kept;
 
     /// <summary>The current state, once the animator has run.</summary>
     public AnimatorState? CurrentState => current;
@@ -60,7 +56,13 @@ public sealed class Animator : Behaviour
     }
 
     internal override void OnAttachedLive() => Engine.Rendering.Add(this);
-    internal override void OnRemovedLive() => Engine.Rendering.Remove(this);
+    internal override void OnRemovedLive()
+    {
+        Engine.Rendering.Remove(this);
+        if (kept is null) return;
+        Engine.Rendering.ReturnTargets(kept);
+        kept = null;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
@@ -70,11 +72,11 @@ public sealed class Animator : Behaviour
         if (checkedController != controller) CheckEvents(controller);
         PrepareValues(controller);
         var next = Choose(controller.StateList) ?? current ?? controller.StateList[0];
-        if (next != current || !entered)
+        // a current state is set only here, so none yet means not entered
+        if (next != current || current is null)
         {
             current = next;
             time = 0f;
-            entered = true;
             Sample(0f);
             FireEvents(-1f, 0f);
         }
@@ -192,7 +194,7 @@ public sealed class Animator : Behaviour
             var track = tracks[ti];
             // checked for each track: an active key may run hooks that rename, move or destroy the next one's target
             if (!Resolved(clip, engine)) ResolveTracks(clip);
-            var driven = targets[ti];
+            var driven = kept!.Targets[ti];
             if (driven is null) continue;
             var keys = track.Keys;
             // read in place: a key is a few dozen bytes, and the search used to copy each one it passed
@@ -228,22 +230,23 @@ public sealed class Animator : Behaviour
     }
 
     private bool Resolved(AnimationClip clip, Engine engine) =>
-        clip == resolvedClip && clip.TrackList.Count == resolvedTracks
-        && engine.PathsVersion == resolvedPaths && engine.ComponentsVersion == resolvedComponents;
+        kept is { } k && clip == k.Clip && clip.TrackList.Count == k.Tracks && engine.PathsVersion + engine.ComponentsVersion == k.Version;
 
     private void ResolveTracks(AnimationClip clip)
     {
         var tracks = clip.Tracks;
-        if (targets.Length < tracks.Count) targets = new object?[Math.Max(tracks.Count, LargestClip())];
+        var k = kept ??= Engine.Rendering.RentTargets();
+        if (k.Targets.Length < tracks.Count) k.Targets = new object?[Math.Max(tracks.Count, LargestClip())];
+        var targets = k.Targets;
         for (var i = 0; i < tracks.Count; i++)
         {
             var target = Resolve(tracks[i].PathParts);
             targets[i] = tracks[i].Property == AnimatedProperty.Sprite ? target?.GameObject.GetComponent<SpriteRenderer>() : target;
         }
-        resolvedClip = clip;
-        resolvedTracks = tracks.Count;
-        resolvedPaths = Engine.PathsVersion;
-        resolvedComponents = Engine.ComponentsVersion;
+        k.Clip = clip;
+        k.Tracks = tracks.Count;
+        // both counts only grow, so their sum moves when either does
+        k.Version = Engine.PathsVersion + Engine.ComponentsVersion;
     }
 
     private int LargestClip()
