@@ -45,6 +45,7 @@ public sealed class BroadPhaseTests
         "hide a root and show it again", "destroy a touching object", "switch a collider off and on", "edges that only touch",
         "a box over the whole crowd", "two boxes over the whole crowd", "a box pushed far away",
         "colliders added and removed during the step", "a pile of boxes on one spot", "a chain moved far off and back",
+        "two chains swap places", "a box with no position, then back",
     ];
 
     [Theory]
@@ -148,6 +149,20 @@ public sealed class BroadPhaseTests
                 chain.LocalScale = new Vector3(100, 100, 1);
                 roots[7].Transform.LocalScale = new Vector3(60, 60, 1);
                 Step();
+                Step();
+                break;
+            case "two chains swap places":
+                // the sweep starts from the last step's order: every box of both chains must move in it
+                var other = roots[8].Transform;
+                (chain.Position, other.Position) = (other.Position, chain.Position);
+                Step();
+                Step();
+                break;
+            case "a box with no position, then back":
+                leaf.Position = new Vector3(float.NaN, 0, 0);
+                Step();
+                Step();
+                leaf.Position = Vector3.Zero;
                 Step();
                 break;
             case "a box pushed far away":

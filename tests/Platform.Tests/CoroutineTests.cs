@@ -15,6 +15,47 @@ public sealed class CoroutineTests
         return (host, runner);
     }
 
+    [Theory]
+    [InlineData("none")]
+    [InlineData("the first")]
+    [InlineData("the middle")]
+    [InlineData("the last")]
+    [InlineData("every other")]
+    [InlineData("all")]
+    public void Routines_left_after_some_end_keep_their_order(string ending)
+    {
+        // five routines, each noting itself every frame; some end after two frames
+        var (host, r) = Scene();
+        var log = new List<string>();
+        bool Ends(int i) => ending switch
+        {
+            "the first" => i == 0,
+            "the middle" => i == 2,
+            "the last" => i == 4,
+            "every other" => i % 2 == 0,
+            "all" => true,
+            _ => false,
+        };
+        IEnumerator Routine(int i)
+        {
+            for (var n = 0; n < (Ends(i) ? 2 : 1000); n++)
+            {
+                log.Add($"r{i}");
+                yield return null;
+            }
+        }
+        for (var i = 0; i < 5; i++) r.StartCoroutine(Routine(i));
+        host.Step(4);
+        log.Clear();
+        // started now, after the ended ones left: the spare states are used again, at the end of the order
+        r.StartCoroutine(Routine(5));
+        host.Step(2);
+        var kept = Enumerable.Range(0, 6).Where(i => i == 5 || !Ends(i)).Select(i => $"r{i}").ToList();
+        var after = kept.Where(x => x != "r5").Concat(kept).ToList();
+        // the first frame runs r5 once as it starts, before the step
+        Assert.Equal(["r5", .. after], log);
+    }
+
     [Fact]
     public void WaitForSeconds_counts_game_time()
     {

@@ -16,6 +16,7 @@ public sealed class TransformCacheTests
         "hide and show the middle", "destroy the other root", "rotate the other root, then adopt the leaf",
         "hide the root, then give its leaf to the other", "hide the other root, then adopt the middle",
         "turn and scale the middle, read, then only move it", "scale the middle to zero, read, then only move it",
+        "set the same values again, then move the root", "minus zero where zero was", "zero where minus zero was",
     };
 
     [Theory]
@@ -94,6 +95,29 @@ public sealed class TransformCacheTests
                 foreach (var t in all) Matches(t);
                 b.LocalScale = Vector3.One;
                 break;
+            case "set the same values again, then move the root":
+                // nothing to recompute, but the next real change must still reach the leaf
+                foreach (var t in all)
+                {
+                    t.LocalPosition = t.LocalPosition;
+                    t.LocalEulerAngles = t.LocalEulerAngles;
+                    t.LocalScale = t.LocalScale;
+                }
+                foreach (var t in all) Matches(t);
+                a.LocalPosition += new Vector3(0, 0.5f, 0);
+                break;
+            case "minus zero where zero was":
+                // equal as numbers, not as bits: the matrices must carry the new sign
+                d.LocalPosition = new Vector3(0, 0, 0);
+                foreach (var t in all) Matches(t);
+                d.LocalPosition = new Vector3(-0f, 0, -0f);
+                d.LocalEulerAngles = new Vector3(-0f, -0f, -0f);
+                break;
+            case "zero where minus zero was":
+                b.LocalScale = new Vector3(-0f, 1, 1);
+                foreach (var t in all) Matches(t);
+                b.LocalScale = new Vector3(0, 1, 1);
+                break;
             case "rotate the other root, then adopt the leaf":
                 d.LocalEulerAngles = new Vector3(0, 0, 90);
                 c.SetParent(d, worldPositionStays: false);
@@ -110,13 +134,25 @@ public sealed class TransformCacheTests
         var active = true;
         for (var p = t; p is not null; p = p.Parent) active &= p.GameObject.ActiveSelf;
         Assert.Equal(active, t.GameObject.ActiveInHierarchy);
+        // first, while the transform may still be dirty: the one call a collider makes must give the three reads' bits
+        t.WorldPointScaleZ(new Vector3(0.25f, -0.5f, 0), out var point, out var scale, out var z);
+        Assert.Equal(Bits(t.TransformPoint(new Vector3(0.25f, -0.5f, 0))), Bits(point));
+        Assert.Equal(Bits(t.LossyScale), Bits(scale));
+        Assert.Equal(BitConverter.SingleToInt32Bits(t.Position.Z), BitConverter.SingleToInt32Bits(z));
         var fresh = Fresh(t);
-        Assert.Equal(fresh, t.LocalToWorld);
+        Assert.Equal(Bits(fresh), Bits(t.LocalToWorld));
         Assert.Equal(Vector3.Transform(t.LocalPosition, t.Parent is null ? Matrix4x4.Identity : Fresh(t.Parent)), t.Position);
         Assert.Equal(FreshScale(t), t.LossyScale);
         Matrix4x4.Invert(fresh, out var inverse);
         Assert.Equal(Vector3.Transform(new Vector3(1, 2, 3), inverse), t.InverseTransformPoint(new Vector3(1, 2, 3)));
     }
+
+    // as bits, so a sign of zero or a NaN shows
+    private static int[] Bits(Matrix4x4 m) =>
+        [.. new[] { m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44 }.Select(BitConverter.SingleToInt32Bits)];
+
+    private static (int, int, int) Bits(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 
     private static Vector3 FreshScale(Transform t) => t.Parent is null ? t.LocalScale : t.LocalScale * FreshScale(t.Parent);
 

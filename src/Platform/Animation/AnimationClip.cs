@@ -42,6 +42,9 @@ public sealed class AnimationClip(string name, float length, bool loop)
     public IReadOnlyList<Track> Tracks => tracks;
     /// <summary>The events, in time order.</summary>
     public IReadOnlyList<Event> Events => events;
+    // the lists themselves, for the animator's frame: no interface call per read
+    internal List<Track> TrackList => tracks;
+    internal List<Event> EventList => events;
 
     /// <summary>Shows <paramref name="sprite"/> on the target from <paramref name="time"/> on.</summary>
     public AnimationClip Sprite(string path, float time, Sprite sprite) => AddKey(path, AnimatedProperty.Sprite, new Key(time, sprite, false, default));

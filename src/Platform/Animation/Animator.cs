@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Platform;
 
@@ -15,8 +16,10 @@ public sealed class Animator : Behaviour
     [NonSerialized] private int[] values = [];
     [NonSerialized] private AnimatorState? current;
     [NonSerialized] private float time;
-    [NonSerialized] private bool entered;
     [NonSerialized] private AnimatorController? checkedController;
+    // what the current clip's tracks drive, lent by the world while this animator is in it: copies of templates
+    // come and go, and each would otherwise make its own
+    [NonSerialized] private TrackTargets? kept;
 
     /// <summary>The current state, once the animator has run.</summary>
     public AnimatorState? CurrentState => current;
@@ -41,29 +44,39 @@ public sealed class Animator : Behaviour
     private int Prepare(string parameter)
     {
         if (Controller is null) return -1;
-        if (values.Length != Controller.Defaults.Count)
-        {
-            values = new int[Controller.Defaults.Count];
-            for (var k = 0; k < values.Length; k++) values[k] = Controller.Defaults[k];
-        }
+        PrepareValues(Controller);
         return Controller.FindParameter(parameter);
     }
 
+    private void PrepareValues(AnimatorController controller)
+    {
+        if (values.Length == controller.Defaults.Count) return;
+        values = new int[controller.Defaults.Count];
+        for (var k = 0; k < values.Length; k++) values[k] = controller.Defaults[k];
+    }
+
     internal override void OnAttachedLive() => Engine.Rendering.Add(this);
-    internal override void OnRemovedLive() => Engine.Rendering.Remove(this);
+    internal override void OnRemovedLive()
+    {
+        Engine.Rendering.Remove(this);
+        if (kept is null) return;
+        Engine.Rendering.ReturnTargets(kept);
+        kept = null;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
-        if (Controller is null || Controller.States.Count == 0 || dt <= 0f) return;
-        if (checkedController != Controller) CheckEvents(Controller);
-        Prepare("");
-        var next = Choose() ?? current ?? Controller.States[0];
-        if (next != current || !entered)
+        var controller = Controller;
+        if (controller is null || controller.StateList.Count == 0 || dt <= 0f) return;
+        if (checkedController != controller) CheckEvents(controller);
+        PrepareValues(controller);
+        var next = Choose(controller.StateList) ?? current ?? controller.StateList[0];
+        // a current state is set only here, so none yet means not entered
+        if (next != current || current is null)
         {
             current = next;
             time = 0f;
-            entered = true;
             Sample(0f);
             FireEvents(-1f, 0f);
         }
@@ -85,15 +98,15 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private AnimatorState? Choose()
+    private AnimatorState? Choose(List<AnimatorState> states)
     {
-        var states = Controller!.States;
         for (var si = 0; si < states.Count; si++)
         {
             var s = states[si];
-            if (s.Conditions.Count == 0) continue;
+            var conditions = CollectionsMarshal.AsSpan(s.Conditions);
+            if (conditions.Length == 0) continue;
             var all = true;
-            foreach (var (p, mode, v) in s.Conditions)
+            foreach (var (p, mode, v) in conditions)
             {
                 var x = values[p];
                 var ok = mode switch
@@ -158,7 +171,7 @@ public sealed class Animator : Behaviour
 
     private void FireEvents(float from, float to, bool includeStart = false)
     {
-        var evs = current!.Clip.Events;
+        var evs = current!.Clip.EventList;
         for (var i = 0; i < evs.Count; i++)
         {
             var e = evs[i];
@@ -173,33 +186,35 @@ public sealed class Animator : Behaviour
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sample(float t)
     {
-        var tracks = current!.Clip.Tracks;
+        var clip = current!.Clip;
+        var tracks = clip.TrackList;
+        var engine = Engine;
         for (var ti = 0; ti < tracks.Count; ti++)
         {
             var track = tracks[ti];
-            var target = Resolve(track.PathParts);
-            if (target is null) continue;
+            // checked for each track: an active key may run hooks that rename, move or destroy the next one's target
+            if (!Resolved(clip, engine)) ResolveTracks(clip);
+            var driven = kept!.Targets[ti];
+            if (driven is null) continue;
             var keys = track.Keys;
+            // read in place: a key is a few dozen bytes, and the search used to copy each one it passed
+            var span = CollectionsMarshal.AsSpan(keys);
             var k = 0;
-            while (k + 1 < keys.Count && keys[k + 1].Time <= t) k++;
-            var key = keys[k];
+            while (k + 1 < span.Length && span[k + 1].Time <= t) k++;
+            ref readonly var key = ref span[k];
             switch (track.Property)
             {
                 case AnimatedProperty.Sprite:
-                    if (t >= key.Time || k == 0)
-                    {
-                        var sr = target.GameObject.GetComponent<SpriteRenderer>();
-                        if (sr is not null) sr.Sprite = key.Sprite;
-                    }
+                    if (t >= key.Time || k == 0) Unsafe.As<SpriteRenderer>(driven).Sprite = key.Sprite;
                     break;
                 case AnimatedProperty.Active:
-                    target.GameObject.SetActive(key.Active);
+                    Unsafe.As<Transform>(driven).GameObject.SetActive(key.Active);
                     break;
                 case AnimatedProperty.Scale:
-                    target.LocalScale = Interpolate(keys, k, t);
+                    Unsafe.As<Transform>(driven).LocalScale = Interpolate(keys, k, t);
                     break;
                 case AnimatedProperty.Position:
-                    target.LocalPosition = Interpolate(keys, k, t);
+                    Unsafe.As<Transform>(driven).LocalPosition = Interpolate(keys, k, t);
                     break;
             }
         }
@@ -212,6 +227,34 @@ public sealed class Animator : Behaviour
         var b = keys[k + 1];
         var u = (t - a.Time) / (b.Time - a.Time);
         return Vector3.Lerp(a.Vector, b.Vector, u);
+    }
+
+    private bool Resolved(AnimationClip clip, Engine engine) =>
+        kept is { } k && clip == k.Clip && clip.TrackList.Count == k.Tracks && engine.PathsVersion + engine.ComponentsVersion == k.Version;
+
+    private void ResolveTracks(AnimationClip clip)
+    {
+        var tracks = clip.Tracks;
+        var k = kept ??= Engine.Rendering.RentTargets();
+        if (k.Targets.Length < tracks.Count) k.Targets = new object?[Math.Max(tracks.Count, LargestClip())];
+        var targets = k.Targets;
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            var target = Resolve(tracks[i].PathParts);
+            targets[i] = tracks[i].Property == AnimatedProperty.Sprite ? target?.GameObject.GetComponent<SpriteRenderer>() : target;
+        }
+        k.Clip = clip;
+        k.Tracks = tracks.Count;
+        // both counts only grow, so their sum moves when either does
+        k.Version = Engine.PathsVersion + Engine.ComponentsVersion;
+    }
+
+    private int LargestClip()
+    {
+        var most = 0;
+        var states = Controller!.States;
+        for (var i = 0; i < states.Count; i++) most = Math.Max(most, states[i].Clip.Tracks.Count);
+        return most;
     }
 
     private Transform? Resolve(string[] parts)

@@ -15,6 +15,8 @@ public sealed class AnimatorController(string name)
     public string Name { get; } = name;
     /// <summary>The states in order.</summary>
     public IReadOnlyList<AnimatorState> States => states;
+    // the list itself, for the animator's frame: no interface call per read
+    internal List<AnimatorState> StateList => states;
     internal IReadOnlyList<int> Defaults => defaults;
 
     /// <summary>Adds an integer parameter.</summary>

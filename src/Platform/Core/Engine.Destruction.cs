@@ -58,6 +58,7 @@ public sealed partial class Engine
         for (var i = 0; i < go.Transform.ChildCount; i++) DestroyTree(go.Transform.GetChild(i).GameObject);
         for (var i = 0; i < go.Components.Count; i++) DestroyComponent(go.Components[i], active);
         go.IsDestroyed = true;
+        PathsVersion++;
         Pointer.Forget(go);
     }
 

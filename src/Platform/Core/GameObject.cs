@@ -16,7 +16,7 @@ public sealed class GameObject : EngineObject
     {
         components = new List<Component>(componentCapacity);
         Engine = engine;
-        Name = name;
+        this.name = name;
         IsTemplate = template;
         Transform = new Transform(this);
     }
@@ -25,7 +25,17 @@ public sealed class GameObject : EngineObject
     public Engine Engine { get; }
 
     /// <summary>The object's name, used by <see cref="Engine.Find"/>.</summary>
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            name = value;
+            // an animator's track may find its target by this name
+            Engine.PathsChanged();
+        }
+    }
+    private string name;
 
     /// <summary>The object's tag; "Untagged" unless set.</summary>
     public string Tag { get; set; } = "Untagged";
@@ -54,18 +64,17 @@ public sealed class GameObject : EngineObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and all its ancestors active.</summary>
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => ActiveAt(Engine.HierarchyVersion);
+
+    /// <summary><see cref="ActiveInHierarchy"/> for a loop that read the engine's hierarchy version once.</summary>
+    internal bool ActiveAt(int version)
     {
-        get
-        {
-            var version = Engine.HierarchyVersion;
-            if (activeVersion == version) return activeInHierarchy;
-            var active = true;
-            for (var t = Transform; t is not null && active; t = t.Parent) active = t.GameObject.activeSelf;
-            activeInHierarchy = active;
-            activeVersion = version;
-            return active;
-        }
+        if (activeVersion == version) return activeInHierarchy;
+        var active = true;
+        for (var t = Transform; t is not null && active; t = t.Parent) active = t.GameObject.activeSelf;
+        activeInHierarchy = active;
+        activeVersion = version;
+        return active;
     }
 
     /// <summary>The components in the order they were added.</summary>
@@ -102,6 +111,8 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         components.Add(c);
         if (Live) Engine.OnComponentAdded(c, immediate: true);
+        // an animator keeps the sprite renderer its track found on this object, live or not yet
+        else Engine.ComponentsChanged();
     }
 
     internal void AttachCopied(Component c) => components.Add(c);

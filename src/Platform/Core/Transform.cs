@@ -45,6 +45,8 @@ public sealed class Transform
         get => localPosition;
         set
         {
+            // the same bits give the same matrices: an animation that holds a key keeps what was computed
+            if (Same(value, localPosition)) return;
             localPosition = value;
             Invalidate();
         }
@@ -56,6 +58,7 @@ public sealed class Transform
         get => localEuler;
         set
         {
+            if (Same(value, localEuler)) return;
             localEuler = value;
             scaleRotationDirty = true;
             Invalidate();
@@ -68,6 +71,7 @@ public sealed class Transform
         get => localScale;
         set
         {
+            if (Same(value, localScale)) return;
             localScale = value;
             scaleRotationDirty = true;
             Invalidate();
@@ -159,6 +163,26 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// <see cref="TransformPoint"/> of <paramref name="local"/>, <see cref="LossyScale"/> and the world z in one
+    /// call, the same values as the three reads: a collider's box needs all three every fixed step.
+    /// </summary>
+    internal void WorldPointScaleZ(Vector3 local, out Vector3 point, out Vector3 scale, out float z)
+    {
+        if (worldDirty) Refresh();
+        point = Vector3.Transform(local, world);
+        if (Parent is null)
+        {
+            scale = localScale;
+            z = localPosition.Z;
+        }
+        else
+        {
+            scale = lossyScale;
+            z = position.Z;
+        }
+    }
+
     /// <summary>A local point of this transform in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
@@ -182,6 +206,7 @@ public sealed class Transform
         Parent = parent;
         if (parent is not null) (parent.children ??= new List<Transform>(4)).Add(this);
         GameObject.Engine.HierarchyChanged();
+        GameObject.Engine.PathsChanged();
         Invalidate();
         if (worldPositionStays)
         {
@@ -197,6 +222,7 @@ public sealed class Transform
         Parent?.children!.Remove(this);
         Parent = null;
         GameObject.Engine.HierarchyChanged();
+        GameObject.Engine.PathsChanged();
         Invalidate();
     }
 
@@ -220,6 +246,12 @@ public sealed class Transform
 
     /// <summary>Moves the position by <paramref name="delta"/> in world space.</summary>
     public void Translate(Vector3 delta) => Position += delta;
+
+    // bit for bit, so -0 and 0 differ and a NaN matches itself
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 

@@ -15,10 +15,8 @@ public sealed class BoxCollider2D : Collider2D
     {
         get
         {
-            var t = Transform;
-            var centre = t.TransformPoint(new Vector3(Offset, 0));
-            var s = t.LossyScale;
-            return new Bounds(new Vector3(centre.X, centre.Y, t.Position.Z), new Vector3(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y), 0));
+            Transform.WorldPointScaleZ(new Vector3(Offset, 0), out var centre, out var s, out var z);
+            return new Bounds(new Vector3(centre.X, centre.Y, z), new Vector3(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y), 0));
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Platform;
 
@@ -36,6 +37,8 @@ internal sealed class Physics2D(Engine engine)
 
     private float[] starts = new float[256];
     private int[] byStart = new int[256];
+    // how many boxes the last sweep put in order in byStart, -1 for none
+    private int sweptCount = -1;
 
     // this step's contacts and the step before's, each in pair order (by the two stamps): classifying them is a merge
     private Contact[] current = new Contact[256], previous = new Contact[256];
@@ -123,12 +126,16 @@ internal sealed class Physics2D(Engine engine)
         var count = 0;
         var extent = 0.0;
         var sized = 0;
+        // boxes are read only: no hook runs in this loop, so the hierarchy stays as it is
+        var version = engine.HierarchyVersion;
+        // the array is made here as exactly Collider2D[], so a store needs no check of its element type
+        ref var into = ref MemoryMarshal.GetArrayDataReference(active);
         for (var i = 0; i < n; i++)
         {
             var c = colliders[i];
             var go = c.GameObject;
-            if (c.IsDestroyed || !c.Enabled || !go.ActiveInHierarchy) continue;
-            active[count] = c;
+            if (c.IsDestroyed || !c.Enabled || !go.ActiveAt(version)) continue;
+            Unsafe.Add(ref into, count) = c;
             Bounds b = c.Bounds;
             Vector3 min = b.Min, max = b.Max;
             boxes[count++] = new Box(min.X, min.Y, max.X, max.Y, go.InstanceId, c.IsTrigger, c.Stamp, c.InstanceId);
@@ -223,18 +230,55 @@ internal sealed class Physics2D(Engine engine)
             starts = new float[Room(n, starts.Length)];
             byStart = new int[starts.Length];
         }
-        for (var i = 0; i < n; i++)
+        // the boxes barely move between steps: starting from the last step's order, an insertion sort is one pass.
+        // Any order by start finds the same pairs (they are put in order after), so ties may fall either way;
+        // a NaN start, which a sort places by rules of its own, takes the sort from scratch
+        if (n != sweptCount)
+            for (var i = 0; i < n; i++) byStart[i] = i;
+        sweptCount = n;
+        var nan = false;
+        for (var s = 0; s < n; s++)
         {
-            starts[i] = boxes[i].MinX;
-            byStart[i] = i;
+            var x = boxes[byStart[s]].MinX;
+            nan |= float.IsNaN(x);
+            starts[s] = x;
         }
-        starts.AsSpan(0, n).Sort(byStart.AsSpan(0, n));
+        if (nan)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                starts[i] = boxes[i].MinX;
+                byStart[i] = i;
+            }
+            starts.AsSpan(0, n).Sort(byStart.AsSpan(0, n));
+            // the next step starts afresh
+            sweptCount = -1;
+        }
+        else InsertionSort(n);
         for (var s = 0; s < n; s++)
         {
             var i = byStart[s];
             var end = boxes[i].MaxX;
             // a NaN end stops the sweep, as the touch test would refuse every pair of it anyway
             for (var t = s + 1; t < n && starts[t] <= end; t++) Test(i, byStart[t]);
+        }
+    }
+
+    private void InsertionSort(int n)
+    {
+        for (var k = 1; k < n; k++)
+        {
+            var x = starts[k];
+            var i = byStart[k];
+            var at = k - 1;
+            while (at >= 0 && starts[at] > x)
+            {
+                starts[at + 1] = starts[at];
+                byStart[at + 1] = byStart[at];
+                at--;
+            }
+            starts[at + 1] = x;
+            byStart[at + 1] = i;
         }
     }
 

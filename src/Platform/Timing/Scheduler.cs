@@ -148,8 +148,11 @@ internal sealed class Scheduler(Engine engine)
     /// <summary>Ended routines leave the list, the rest keeping their order; their state waits to be used again.</summary>
     private void RemoveDoneRoutines()
     {
+        // most frames end none: those before the first ended one stay where they are
         var kept = 0;
-        for (var i = 0; i < routines.Count; i++)
+        while (kept < routines.Count && !routines[kept].IsDone) kept++;
+        if (kept == routines.Count) return;
+        for (var i = kept; i < routines.Count; i++)
         {
             var r = routines[i];
             if (!r.IsDone)
@@ -167,7 +170,9 @@ internal sealed class Scheduler(Engine engine)
     private void RemoveDeadCalls()
     {
         var kept = 0;
-        for (var i = 0; i < calls.Count; i++)
+        while (kept < calls.Count && !calls[kept].Dead) kept++;
+        if (kept == calls.Count) return;
+        for (var i = kept; i < calls.Count; i++)
         {
             var c = calls[i];
             if (!c.Dead)
