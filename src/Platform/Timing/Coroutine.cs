@@ -7,7 +7,8 @@ namespace Platform;
 /// and uses it again for a later routine once this one has ended, so starting a routine allocates nothing. A handle
 /// to a routine that has ended reads as done for good, and stopping it does nothing.
 /// </summary>
-public readonly struct Coroutine : IEquatable<Coroutine>
+// a record struct: two handles are equal when they name the same state in the same generation
+public readonly record struct Coroutine
 {
     private readonly Routine? routine;
     private readonly int generation;
@@ -23,21 +24,6 @@ public readonly struct Coroutine : IEquatable<Coroutine>
 
     /// <summary>True once the routine has run to its end or was stopped (and for a default handle).</summary>
     public bool IsDone => State is not { IsDone: false };
-
-    /// <inheritdoc />
-    public bool Equals(Coroutine other) => ReferenceEquals(routine, other.routine) && generation == other.generation;
-
-    /// <inheritdoc />
-    public override bool Equals(object? obj) => obj is Coroutine other && Equals(other);
-
-    /// <inheritdoc />
-    public override int GetHashCode() => HashCode.Combine(routine, generation);
-
-    /// <summary>Same routine.</summary>
-    public static bool operator ==(Coroutine a, Coroutine b) => a.Equals(b);
-
-    /// <summary>Not the same routine.</summary>
-    public static bool operator !=(Coroutine a, Coroutine b) => !a.Equals(b);
 }
 
 /// <summary>The state of a running routine, the scheduler's own; kept and used again once the routine has ended.</summary>

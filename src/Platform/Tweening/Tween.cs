@@ -16,7 +16,8 @@ public enum TweenKind
 /// tween's state and uses it again once the tween has ended, so starting one allocates nothing; a handle to an ended
 /// tween reads as done for good, and stopping it does nothing.
 /// </summary>
-public readonly struct Tween : IEquatable<Tween>
+// a record struct: two handles are equal when they name the same state in the same generation
+public readonly record struct Tween
 {
     private readonly TweenState? state;
     private readonly int generation;
@@ -45,21 +46,6 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (!IsDone) state!.IsDone = true;
     }
-
-    /// <inheritdoc />
-    public bool Equals(Tween other) => ReferenceEquals(state, other.state) && generation == other.generation;
-
-    /// <inheritdoc />
-    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
-
-    /// <inheritdoc />
-    public override int GetHashCode() => HashCode.Combine(state, generation);
-
-    /// <summary>Same tween.</summary>
-    public static bool operator ==(Tween a, Tween b) => a.Equals(b);
-
-    /// <summary>Not the same tween.</summary>
-    public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
 }
 
 /// <summary>A running tween's state, the runner's own; kept and used again once the tween has ended.</summary>
