@@ -74,7 +74,9 @@ internal static class ContentCheck
                 }
             }
         }
-        var site = new Site(content, pictures.Where(p => p.Value.Png is not null).ToDictionary(p => p.Key, p => p.Value.Png!));
+        var served = pictures.Where(p => p.Value.Png is not null).ToDictionary(p => p.Key, p => p.Value.Png!);
+        foreach (var (name, png) in StoreIcons.Cut(content.Root, served)) served[name] = png;
+        var site = new Site(content, served);
         var uses = new Dictionary<string, List<PictureUse>>(StringComparer.Ordinal);
         var checker = new Checker(content, site, uses);
 

@@ -56,6 +56,7 @@ public sealed class PublisherApp : IAsyncDisposable, IDisposable
         ArgumentNullException.ThrowIfNull(options);
         var content = new ContentFolder(options.ContentFolder ?? DefaultContentFolder);
         var pictures = Pictures.Rasterize(Path.Combine(content.Root, "art"));
+        foreach (var (name, png) in StoreIcons.Cut(content.Root, pictures)) pictures[name] = png;
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = [],

@@ -16,6 +16,9 @@ internal sealed partial class Site(ContentFolder content, IReadOnlyDictionary<st
 
     private const string ImagePrefix = "/img/";
 
+    /// <summary>The page that shows how the game will read the folder.</summary>
+    public const string PreviewPath = "/preview";
+
     // a text up to this size is filled in memory and sent with its length; a larger one is filled as it streams
     private const long InMemoryText = 1024 * 1024;
 
@@ -27,6 +30,9 @@ internal sealed partial class Site(ContentFolder content, IReadOnlyDictionary<st
         if (!HttpMethods.IsGet(request.Method) && !HttpMethods.IsHead(request.Method))
             return new Answer(StatusCodes.Status405MethodNotAllowed, "text/plain; charset=utf-8", "only GET and HEAD are served"u8.ToArray()) { Reason = "method not served" };
         var path = request.Path.Value ?? "/";
+        // read again at each request, so a publisher edits and reloads
+        if (path == PreviewPath)
+            return new Answer(200, "text/html; charset=utf-8", Encoding.UTF8.GetBytes(PreviewPage.Render(ContentCheck.Check(content.Root), baseUrl)));
         if (path.StartsWith(ImagePrefix, StringComparison.Ordinal) && path.EndsWith(".png", StringComparison.Ordinal))
         {
             var name = path[ImagePrefix.Length..^4];
@@ -39,6 +45,7 @@ internal sealed partial class Site(ContentFolder content, IReadOnlyDictionary<st
     /// <summary>Whether a GET of <paramref name="address"/> ("/store/details?id=X", "/img/a.png") finds something to send.</summary>
     public bool Serves(string address)
     {
+        if (address.IndexOf('#') is var hash and >= 0) address = address[..hash];
         var q = address.IndexOf('?');
         var path = q < 0 ? address : address[..q];
         if (path.StartsWith(ImagePrefix, StringComparison.Ordinal) && path.EndsWith(".png", StringComparison.Ordinal))
