@@ -29,12 +29,23 @@ public static class GameEntry
     }
 
     /// <summary>Starts the bot that plays through the pointer; it stays across scene loads.</summary>
-    public static void StartAutoplay(Engine engine, int seed = 7)
+    public static void StartAutoplay(Engine engine, int seed = 7) => StartAutoplay(engine, seed, 0f, 0.0);
+
+    /// <summary>
+    /// Starts the bot at a person's pace: <paramref name="reactionDelay"/> seconds more on every pause, and that
+    /// share <paramref name="missRate"/> of its kitchen decisions let slip.
+    /// </summary>
+    public static void StartAutoplay(Engine engine, int seed, float reactionDelay, double missRate)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ArgumentOutOfRangeException.ThrowIfNegative(reactionDelay);
+        if (missRate is < 0 or >= 1) throw new ArgumentOutOfRangeException(nameof(missRate), missRate, "a miss rate is from 0 up to (not including) 1");
         var bot = engine.CreateObject("AutoPlayer");
         engine.DontDestroyOnLoad(bot);
-        bot.AddComponent<Autoplay.AutoPlayer>().Seed = seed;
+        var player = bot.AddComponent<Autoplay.AutoPlayer>();
+        player.Seed = seed;
+        player.ReactionDelay = reactionDelay;
+        player.MissRate = missRate;
     }
 
     /// <summary>Takes the publisher's developer page from the settings.</summary>

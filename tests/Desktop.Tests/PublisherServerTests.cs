@@ -155,7 +155,7 @@ public sealed class PublisherServerTests : IDisposable
         await http.GetAsync(server.BaseUrl + "/nothing/here");
         await http.GetAsync(server.BaseUrl + "/store/details?id=com.Quirtel.CometSushi");
         Eventually(() => lines.Count >= 3);
-        Assert.Equal(["GET /zoneb.xml 200", "GET /nothing/here 404", "GET /store/details?id=com.Quirtel.CometSushi 200"], lines.ToArray());
+        Assert.Equal(["GET /zoneb.xml 200", "GET /nothing/here 404 (no such page)", "GET /store/details?id=com.Quirtel.CometSushi 200"], lines.ToArray());
     }
 
     [Fact]

@@ -20,8 +20,15 @@ public sealed class ContentFolder
     /// The file <paramref name="requestPath"/> names ("/remote/main.txt"), or that name with ".html" added
     /// ("/probe" is probe.html); null when there is none or the path would leave the folder.
     /// </summary>
-    public string? Resolve(string? requestPath)
+    public string? Resolve(string? requestPath) => Resolve(requestPath, out _);
+
+    /// <summary>
+    /// As <see cref="Resolve(string?)"/>; when the name is there but is no regular file (a FIFO, a device, a
+    /// socket), <paramref name="refusal"/> says what it is instead.
+    /// </summary>
+    public string? Resolve(string? requestPath, out string? refusal)
     {
+        refusal = null;
         if (string.IsNullOrEmpty(requestPath) || requestPath[0] != '/' || requestPath.Length > 1024) return null;
         var segments = requestPath[1..].Split('/');
         foreach (var s in segments)
@@ -32,7 +39,13 @@ public sealed class ContentFolder
         if (!candidate.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
         foreach (var file in (ReadOnlySpan<string>)[candidate, candidate + ".html"])
         {
-            if (File.Exists(file) && !ThroughLink(file)) return file;
+            var kind = FileKind.NotRegular(file);
+            if (kind is null)
+            {
+                if (!ThroughLink(file)) return file;
+                refusal = "reached through a symbolic link";
+            }
+            else if (kind is not ("missing" or "a folder")) refusal ??= $"{kind}, not a regular file";
         }
         return null;
     }

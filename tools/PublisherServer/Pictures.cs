@@ -10,7 +10,7 @@ internal static class Pictures
     private const int MaxSide = 4096;
 
     /// <summary>PNG bytes by picture name ("zoneb_icons") for every SVG in <paramref name="folder"/>.</summary>
-    public static IReadOnlyDictionary<string, byte[]> Rasterize(string folder)
+    public static Dictionary<string, byte[]> Rasterize(string folder)
     {
         var result = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         if (!Directory.Exists(folder)) return result;

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -55,6 +56,7 @@ public sealed class PublisherApp : IAsyncDisposable, IDisposable
         ArgumentNullException.ThrowIfNull(options);
         var content = new ContentFolder(options.ContentFolder ?? DefaultContentFolder);
         var pictures = Pictures.Rasterize(Path.Combine(content.Root, "art"));
+        foreach (var (name, png) in StoreIcons.Cut(content.Root, pictures)) pictures[name] = png;
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = [],
@@ -90,14 +92,40 @@ public sealed class PublisherApp : IAsyncDisposable, IDisposable
         var line = $"{request.Method} {request.Path.ToUriComponent()}{request.QueryString.ToUriComponent()}";
         var stopping = context.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping);
+        using var limit = new CancellationTokenSource();
+        if (options.Fault != FaultMode.Hang) limit.CancelAfter(options.RequestTimeLimit);
+        // the framework's file results watch only the request's own token: the limit cuts the connection itself
+        using var cut = limit.Token.Register(() =>
+        {
+            cancel.Cancel();
+            context.Abort();
+        });
         string outcome;
         try
         {
             outcome = await AnswerAsync(context, cancel.Token);
         }
-        catch (Exception e) when (e is OperationCanceledException or IOException)
+        catch (Exception e) when (e is OperationCanceledException or IOException && limit.IsCancellationRequested)
         {
-            outcome = "aborted";
+            outcome = $"aborted (over the time limit of {options.RequestTimeLimit.TotalSeconds:0.###} s)";
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException && (context.RequestAborted.IsCancellationRequested || stopping.IsCancellationRequested))
+        {
+            outcome = stopping.IsCancellationRequested ? "aborted (server stopping)" : "aborted (client left)";
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (!context.Response.HasStarted)
+            {
+                context.Response.Clear();
+                context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                outcome = $"500 ({e.GetType().Name}: {e.Message})";
+            }
+            else
+            {
+                context.Abort();
+                outcome = $"{context.Response.StatusCode} cut ({e.GetType().Name}: {e.Message})";
+            }
         }
         log($"{line} {outcome}");
     }
@@ -121,22 +149,24 @@ public sealed class PublisherApp : IAsyncDisposable, IDisposable
                 await Task.Delay(options.SlowDelay, token);
                 break;
             case FaultMode.Error:
-                await WriteAsync(response, new Answer(500, "text/plain; charset=utf-8", "the publisher server is failing on purpose (--fault error)"u8.ToArray()), token);
+                await WriteAsync(context, new Answer(500, "text/plain; charset=utf-8", "the publisher server is failing on purpose (--fault error)"u8.ToArray()), "", token);
                 return "500";
             case FaultMode.Garbage:
                 var noise = RandomNumberGenerator.GetBytes(RandomNumberGenerator.GetInt32(256, 4096));
-                await WriteAsync(response, new Answer(200, "application/octet-stream", noise), token);
+                await WriteAsync(context, new Answer(200, "application/octet-stream", noise), "", token);
                 return "200 garbage";
         }
 
-        var answer = site.Answer(context.Request, BaseOf(context.Request) ?? BaseUrl);
+        var baseUrl = BaseOf(context.Request) ?? BaseUrl;
+        var answer = site.Answer(context.Request, baseUrl);
         switch (options.Fault)
         {
             case FaultMode.Truncate:
+                var body = await BodyOfAsync(answer, baseUrl, token);
                 response.StatusCode = answer.Status;
                 response.ContentType = answer.ContentType;
-                response.ContentLength = answer.Body.Length + Math.Max(1024, answer.Body.Length);
-                await response.Body.WriteAsync(answer.Body.AsMemory(0, answer.Body.Length / 2), token);
+                response.ContentLength = body.Length + Math.Max(1024, body.Length);
+                await response.Body.WriteAsync(body.AsMemory(0, body.Length / 2), token);
                 await response.Body.FlushAsync(token);
                 // let the head and the first half arrive before the cut, or the reset would swallow them
                 await Task.Delay(TimeSpan.FromMilliseconds(200), token);
@@ -146,18 +176,47 @@ public sealed class PublisherApp : IAsyncDisposable, IDisposable
                 await WriteHugeAsync(response, token);
                 return "200 huge";
             default:
-                await WriteAsync(response, answer, token);
-                return answer.Status.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                await WriteAsync(context, answer, baseUrl, token);
+                var status = response.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return answer.Reason is null ? status : $"{status} ({answer.Reason})";
         }
     }
 
-    private static async Task WriteAsync(HttpResponse response, Answer answer, CancellationToken token)
+    private static async Task WriteAsync(HttpContext context, Answer answer, string baseUrl, CancellationToken token)
     {
-        response.StatusCode = answer.Status;
-        response.ContentType = answer.ContentType;
-        response.ContentLength = answer.Body.Length;
+        var response = context.Response;
         response.Headers.CacheControl = "no-cache";
-        await response.Body.WriteAsync(answer.Body, token);
+        if (answer.File is null)
+        {
+            response.StatusCode = answer.Status;
+            response.ContentType = answer.ContentType;
+            response.ContentLength = answer.Body.Length;
+            await response.Body.WriteAsync(answer.Body, token);
+        }
+        else if (!answer.FillBase)
+        {
+            // from disk as it goes, ranges and all: memory stays flat whatever the file's size
+            response.StatusCode = answer.Status;
+            await TypedResults.PhysicalFile(answer.File, answer.ContentType, enableRangeProcessing: answer.Status == 200).ExecuteAsync(context);
+        }
+        else
+        {
+            response.StatusCode = answer.Status;
+            response.ContentType = answer.ContentType;
+            await using var input = new FileStream(answer.File, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.Asynchronous | FileOptions.SequentialScan);
+            await BaseFilling.CopyAsync(input, response.Body, baseUrl, token);
+        }
+    }
+
+    // the truncate fault sends half of an answer it holds whole; a large file gives its first part
+    private static async Task<byte[]> BodyOfAsync(Answer answer, string baseUrl, CancellationToken token)
+    {
+        if (answer.File is null) return answer.Body;
+        const int Most = 1024 * 1024;
+        await using var input = new FileStream(answer.File, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.Asynchronous);
+        var buffer = new byte[(int)Math.Min(Most, input.Length)];
+        await input.ReadAtLeastAsync(buffer, buffer.Length, throwOnEndOfStream: false, token);
+        return answer.FillBase ? System.Text.Encoding.UTF8.GetBytes(Site.FillBase(System.Text.Encoding.UTF8.GetString(buffer), baseUrl)) : buffer;
     }
 
     private async Task WriteHugeAsync(HttpResponse response, CancellationToken token)

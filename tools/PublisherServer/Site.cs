@@ -16,46 +16,88 @@ internal sealed partial class Site(ContentFolder content, IReadOnlyDictionary<st
 
     private const string ImagePrefix = "/img/";
 
+    /// <summary>The page that shows how the game will read the folder.</summary>
+    public const string PreviewPath = "/preview";
+
+    // a text up to this size is filled in memory and sent with its length; a larger one is filled as it streams
+    private const long InMemoryText = 1024 * 1024;
+
     [GeneratedRegex(@"^[A-Za-z0-9_]+(\.[A-Za-z0-9_]+)*$")]
     private static partial Regex Identifier();
 
     public Answer Answer(HttpRequest request, string baseUrl)
     {
         if (!HttpMethods.IsGet(request.Method) && !HttpMethods.IsHead(request.Method))
-            return new Answer(StatusCodes.Status405MethodNotAllowed, "text/plain; charset=utf-8", "only GET and HEAD are served"u8.ToArray());
+            return new Answer(StatusCodes.Status405MethodNotAllowed, "text/plain; charset=utf-8", "only GET and HEAD are served"u8.ToArray()) { Reason = "method not served" };
         var path = request.Path.Value ?? "/";
+        // read again at each request, so a publisher edits and reloads
+        if (path == PreviewPath)
+            return new Answer(200, "text/html; charset=utf-8", Encoding.UTF8.GetBytes(PreviewPage.Render(ContentCheck.Check(content.Root), baseUrl)));
         if (path.StartsWith(ImagePrefix, StringComparison.Ordinal) && path.EndsWith(".png", StringComparison.Ordinal))
         {
             var name = path[ImagePrefix.Length..^4];
-            return pictures.TryGetValue(name, out var png) ? new Answer(200, "image/png", png) : NotFound(baseUrl);
+            return pictures.TryGetValue(name, out var png) ? new Answer(200, "image/png", png) : NotFound(baseUrl, "no such picture");
         }
-        var file = path switch
-        {
-            "/" => content.Resolve("/index"),
-            "/store/details" => ById(request, "/store/details/"),
-            "/store/apps/developer" => ById(request, "/store/developer/"),
-            "/store/search" => content.Resolve("/store/search"),
-            _ => content.Resolve(path),
-        };
-        return file is null ? NotFound(baseUrl) : FromFile(file, 200, baseUrl);
+        var file = FileFor(path, request.Query["id"].ToString(), out var refusal);
+        return file is null ? NotFound(baseUrl, refusal ?? "no such page") : FromFile(file, 200, baseUrl, null);
     }
 
-    private string? ById(HttpRequest request, string folder)
+    /// <summary>Whether a GET of <paramref name="address"/> ("/store/details?id=X", "/img/a.png") finds something to send.</summary>
+    public bool Serves(string address)
     {
-        var id = request.Query["id"].ToString();
-        return id.Length is > 0 and <= 200 && Identifier().IsMatch(id) ? content.Resolve(folder + id) : null;
+        if (address.IndexOf('#') is var hash and >= 0) address = address[..hash];
+        var q = address.IndexOf('?');
+        var path = q < 0 ? address : address[..q];
+        if (path.StartsWith(ImagePrefix, StringComparison.Ordinal) && path.EndsWith(".png", StringComparison.Ordinal))
+            return pictures.ContainsKey(path[ImagePrefix.Length..^4]);
+        var id = "";
+        if (q >= 0)
+        {
+            foreach (var pair in address[(q + 1)..].Split('&'))
+            {
+                if (pair.StartsWith("id=", StringComparison.Ordinal)) id = Uri.UnescapeDataString(pair[3..]);
+            }
+        }
+        return FileFor(Uri.UnescapeDataString(path), id, out _) is not null;
     }
 
-    private Answer NotFound(string baseUrl) =>
-        content.Resolve("/404") is { } page ? FromFile(page, 404, baseUrl) : new Answer(404, "text/plain; charset=utf-8", "not found"u8.ToArray());
+    private string? FileFor(string path, string id, out string? refusal)
+    {
+        refusal = null;
+        return path switch
+        {
+            "/" => content.Resolve("/index", out refusal),
+            "/store/details" => ById(id, "/store/details/", out refusal),
+            "/store/apps/developer" => ById(id, "/store/developer/", out refusal),
+            "/store/search" => content.Resolve("/store/search", out refusal),
+            _ => content.Resolve(path, out refusal),
+        };
+    }
 
-    private static Answer FromFile(string file, int status, string baseUrl)
+    private string? ById(string id, string folder, out string? refusal)
+    {
+        refusal = null;
+        return id.Length is > 0 and <= 200 && Identifier().IsMatch(id) ? content.Resolve(folder + id, out refusal) : null;
+    }
+
+    private Answer NotFound(string baseUrl, string reason) =>
+        content.Resolve("/404") is { } page
+            ? FromFile(page, 404, baseUrl, reason)
+            : new Answer(404, "text/plain; charset=utf-8", "not found"u8.ToArray()) { Reason = reason };
+
+    private static Answer FromFile(string file, int status, string baseUrl, string? reason)
     {
         var type = TypeOf(file);
-        var body = File.ReadAllBytes(file);
-        if (type.Text) body = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(body).Replace(BasePlaceholder, baseUrl, StringComparison.Ordinal));
-        return new Answer(status, type.Name, body);
+        if (type.Text && new FileInfo(file).Length <= InMemoryText)
+        {
+            var body = Encoding.UTF8.GetBytes(FillBase(Encoding.UTF8.GetString(File.ReadAllBytes(file)), baseUrl));
+            return new Answer(status, type.Name, body) { Reason = reason };
+        }
+        return new Answer(status, type.Name, []) { File = file, FillBase = type.Text, Reason = reason };
     }
+
+    /// <summary>The text with every {base} replaced by <paramref name="baseUrl"/>.</summary>
+    public static string FillBase(string text, string baseUrl) => text.Replace(BasePlaceholder, baseUrl, StringComparison.Ordinal);
 
     private static (string Name, bool Text) TypeOf(string file) => Path.GetExtension(file).ToLowerInvariant() switch
     {

@@ -32,6 +32,12 @@ internal sealed class AutoPlayer : Behaviour
     /// <summary>Seeds the bot's own pacing so runs repeat.</summary>
     internal int Seed { set => pace = new System.Random(value); }
 
+    /// <summary>Seconds added to every pause for thought, as a person's reaction time; 0 plays at the bot's own pace.</summary>
+    internal float ReactionDelay { get; set; }
+
+    /// <summary>The share (0 to 1) of kitchen decisions a person would let slip by, losing the reaction time; 0 misses none.</summary>
+    internal double MissRate { get; set; }
+
     public override void Awake()
     {
         pointer = new BotPointer(Engine.Input.Source);
@@ -71,6 +77,12 @@ internal sealed class AutoPlayer : Behaviour
                 yield return Wait(0.3f);
                 continue;
             }
+            // drawn only when asked for, so the bot's own pace repeats its runs exactly
+            if (MissRate > 0 && pace.NextDouble() < MissRate)
+            {
+                yield return Wait(0.2f + ReactionDelay);
+                continue;
+            }
             var step = Decide();
             if (step is null) yield return Wait(0.2f);
             else
@@ -87,7 +99,7 @@ internal sealed class AutoPlayer : Behaviour
         return wait;
     }
 
-    private float Think() => 0.08f + (float)pace.NextDouble() * 0.15f;
+    private float Think() => 0.08f + (float)pace.NextDouble() * 0.15f + ReactionDelay;
 
     // ---- the road through the menus ----
 

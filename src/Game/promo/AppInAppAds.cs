@@ -52,7 +52,7 @@ public class AppInAppAds : Behaviour
         Prepare(game);
         if (render is not null) render.Sprite = quarters[numberToshow - 1];
         // shown 1..4 are the picture's identifiers 2, 3, 0, 1
-        var id = (numberToshow + 1) % 4;
+        var id = PromoPicture.TileCycle[numberToshow - 1].Id;
         if (id >= ids.Length) return;
         linkConnect = ids[id];
         if (myColl is not null) myColl.Enabled = true;
@@ -82,10 +82,7 @@ public class AppInAppAds : Behaviour
         {
             cutFrom = picture;
             var t = picture.Texture;
-            quarters[0] = PromoPicture.Quarter(t, right: false, top: false);
-            quarters[1] = PromoPicture.Quarter(t, right: true, top: false);
-            quarters[2] = PromoPicture.Quarter(t, right: false, top: true);
-            quarters[3] = PromoPicture.Quarter(t, right: true, top: true);
+            for (var i = 0; i < quarters.Length; i++) quarters[i] = PromoPicture.Quarter(t, PromoPicture.TileCycle[i].Right, PromoPicture.TileCycle[i].Top);
         }
         if (!ReferenceEquals(idsFrom, game.link))
         {

@@ -37,27 +37,24 @@ public class LoadAdsInApp_ZoneB : Behaviour
         yield return www;
         if (www.HasError) yield break;
         JsonData = www.Text;
-        if (JsonData.Length < SmallXml.MaxLength) ParseDataServer(JsonData);
+        ParseDataServer(JsonData);
     }
 
     public void ParseDataServer(string data)
     {
-        if (string.IsNullOrEmpty(data)) return;
-        if (!SmallXml.TryParse(data, out var doc)) return;
-        // the first top-level node is normally the declaration; names are never read
-        var body = doc.Child(1);
-        if (body?.Child(0) is not { } ids) return;
-        ListDatagame = [.. ids.InnerText.Split(',')];
+        var read = ZoneBDocument.Read(data);
+        if (read.Ids is null) return;
+        ListDatagame = [.. read.Ids];
         AppInAppGetter.SetLengthGameZoneB(ListDatagame.Count);
-        if (body.Child(1) is not { } picture) return;
-        ParseDataGame(picture.InnerText);
+        if (read.Picture is not { } picture) return;
+        ParseDataGame(picture);
     }
 
     public void ParseDataGame(string aaa)
     {
         if (indexGame >= ListDatagame.Count) return;
         linkID = ListDatagame[indexGame];
-        if (aaa == "NONE") setImage();
+        if (aaa == ZoneBDocument.NoPicture) setImage();
         else StartCoroutine(WaitForGetImage(Engine.Web.Get(aaa, WebKind.Picture)));
     }
 
@@ -68,13 +65,7 @@ public class LoadAdsInApp_ZoneB : Behaviour
         else Engine.Log.Write($"zone B picture: {www.Url}");
         if (!www.HasError && www.Texture is { } t)
         {
-            mSprites =
-            [
-                PromoPicture.Quarter(t, right: false, top: true),
-                PromoPicture.Quarter(t, right: true, top: true),
-                PromoPicture.Quarter(t, right: false, top: false),
-                PromoPicture.Quarter(t, right: true, top: false),
-            ];
+            mSprites = [.. PromoPicture.ZoneBCuts.Select(q => PromoPicture.Quarter(t, q.Right, q.Top))];
         }
         setImage();
     }

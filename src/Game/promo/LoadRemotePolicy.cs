@@ -69,40 +69,34 @@ public class LoadRemotePolicy : Behaviour
         ParseDataServerEnd(StringDataJson);
     }
 
-    // a missing item or a bad number stops here; what came before stays applied
+    // a missing item or a bad number stops the reading; what came before stays applied
     private void ParseDataServer(string data)
     {
-        var items = data.Split('|');
-        if (items.Length >= 5)
-        {
-            if (!RemoteText.TryInt(items, 2, out var c)) return;
-            caseToUse = c;
-            if (!RemoteText.TryInt(items, 3, out var l)) return;
-            loadTime = l;
-            if (!RemoteText.TryInt(items, 4, out var s)) return;
-            showTime = s;
-        }
-        if (!RemoteText.TryValue(items, 8, out var bannerImage) || !RemoteText.TryValue(items, 7, out var bannerId)) return;
+        var read = MainSettings.Read(data);
+        if (read.CaseToUse is { } c) caseToUse = c;
+        if (read.LoadTime is { } l) loadTime = l;
+        if (read.ShowTime is { } s) showTime = s;
+        if (read.BannerImage is not { } bannerImage || read.BannerId is not { } bannerId) return;
         var holder = Engine.Find(PromoNames.LoadAdsApp);
         if (holder?.GetComponent<LoadXmlImage>() is not { } banners) return;
         banners.ParseDataServer(bannerImage, bannerId);
-        if (!RemoteText.TryValue(items, 5, out var ids) || !RemoteText.TryValue(items, 6, out var picture)) return;
+        if (read.TileIds is not { } ids || read.TilePicture is not { } picture) return;
         if (holder.GetComponent<LoadAdsInApp>() is not { } tiles) return;
         tiles.ParseDataServer(ids, picture);
-        if (!RemoteText.TryValue(items, 0, out var privacy)) return;
+        if (read.Privacy is not { } privacy) return;
         BtPrivacyShow = privacy == "on" ? ParentsControl.On : ParentsControl.Off;
-        if (!RemoteText.TryValue(items, 1, out var policy)) return;
+        if (read.Policy is not { } policy) return;
         PolicyShow = policy == "on" ? PolicyControl.On : PolicyControl.Off;
     }
 
     private void ParseDataServerEnd(string data)
     {
-        var items = data.Split('|');
-        if (!RemoteText.TryValue(items, 3, out var bannerImage) || !RemoteText.TryValue(items, 2, out var bannerId)) return;
+        var read = EndSettings.Read(data);
+        if (read.BannerImage is not { } bannerImage || read.BannerId is not { } bannerId) return;
         var holder = Engine.Find(PromoNames.LoadAdsApp);
         if (holder?.GetComponent<LoadXmlImage>() is not { } banners) return;
         banners.ParseDataServerEnd(bannerImage, bannerId);
-        if (!RemoteText.TryValue(items, 0, out var ids) || !RemoteText.TryValue(items, 1, out var picture)) return;
+        if (read.TileIds is not { } ids || read.TilePicture is not { } picture) return;
         if (holder.GetComponent<LoadAdsInApp>() is not { } tiles) return;
         tiles.ParseDataServerEnd(ids, picture);
     }

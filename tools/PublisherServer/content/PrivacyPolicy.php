@@ -24,7 +24,7 @@ footer { margin-top: 2rem; font-size: 0.85rem; color: #6c757d; }
 <h2>Children</h2>
 <p>We collect no personal data from anybody, children included.</p>
 <h2>Contact</h2>
-<p>Questions about this policy: see our <a href="{base}/store/apps/developer?id=Quirtel">developer page</a>.</p>
+<p>Questions about this policy, or a request about your data: write to <a href="mailto:privacy@quirtel.example">privacy@quirtel.example</a>, as the <a href="{base}/store/apps/developer?id=Quirtel#contact">contact section of our developer page</a> says.</p>
 <footer>Quirtel games &middot; <a href="{base}/store/apps/developer?id=Quirtel">all our games</a> &middot; <a href="{base}/PrivacyPolicy.php">privacy policy</a></footer>
 </body>
 </html>
