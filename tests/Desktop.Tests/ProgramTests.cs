@@ -82,15 +82,8 @@ public sealed class ProgramTests : IDisposable
         return SKBitmap.Decode(http.GetByteArrayAsync(url).GetAwaiter().GetResult());
     }
 
-    // every address of the game pointed at a publisher server
-    private static Dictionary<string, string> Publisher(string b) => new()
-    {
-        ["OSTRIVANE_Remote__MainText"] = b + "/remote/main.txt",
-        ["OSTRIVANE_Remote__EndText"] = b + "/remote/end.txt",
-        ["OSTRIVANE_Remote__ZoneB"] = b + "/zoneb.xml",
-        ["OSTRIVANE_Remote__Probe"] = b + "/probe",
-        ["OSTRIVANE_Ads__Server"] = b,
-    };
+    // one setting points every address of the game at a publisher server
+    private static Dictionary<string, string> Publisher(string b) => new() { ["OSTRIVANE_Publisher__BaseUrl"] = b };
 
     [Theory]
     [InlineData("1", "60", "PIZZA POINT:2", "20 >= 1")]
