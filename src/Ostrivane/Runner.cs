@@ -203,7 +203,7 @@ internal static class Runner
             // settings' last word among them
             signals = OperatingSystem.IsWindows()
                 ? []
-                : [PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal), PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal)];
+                : [.. new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP }.Select(s => PosixSignalRegistration.Create(s, OnSignal))];
         }
 
         /// <summary>What the log writes to; safe from any thread.</summary>
