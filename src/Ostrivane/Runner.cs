@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
 using Game;
@@ -71,33 +73,39 @@ internal static class Runner
             GameEntry.UseDeveloperPage(settings.DeveloperPage);
             GameEntry.UseOnline(settings.Online);
             if (replay is not null) options = Replayed(options, replay);
+            var tape = replay is not null ? InputTape.Play(replay.Frames) : options.Record is not null ? InputTape.Record() : null;
+            // the game's own lines, the ones a replay must write again
+            var check = tape is null ? null : new TapeCheck(log, tape, replay?.LogDigest is null ? null : replay);
+            ILog game = (ILog?)check ?? log;
+            if (replay is not null) SayWhatTheTapeIs(replay, log);
             var seed = options.Seed ?? (Environment.TickCount64 ^ DateTime.UtcNow.Ticks) & 0x7FFF_FFFF;
-            log.Write($"seed {seed}");
+            game.Write($"seed {seed}");
             // that line went out at once, so a closed or full stdout is known from the start
             blocks?.Begin();
             // a replay plays on the tape's settings and leaves the player's own alone
             var notes = new NoteLog(log);
+            var prefsPath = JsonPrefs.DefaultPath(AppFolder);
             IPrefs prefs;
             Dictionary<string, int> startPrefs;
             if (replay is null)
             {
-                var file = new JsonPrefs(JsonPrefs.DefaultPath(AppFolder), notes);
+                var file = new JsonPrefs(prefsPath, notes);
                 notes.Done();
                 (prefs, startPrefs) = (file, file.Snapshot());
             }
             else
             {
-                foreach (var n in replay.Notes) log.Write(n);
+                foreach (var n in replay.Notes) log.Write(n.Replace(SettingsFolderMark, Path.GetDirectoryName(prefsPath), StringComparison.Ordinal));
                 var memory = new MemoryPrefs();
                 foreach (var (k, v) in replay.Prefs) memory.SetInt(k, v);
                 (prefs, startPrefs) = (memory, replay.Prefs);
             }
             using var saver = SaveOnExit.Watch(prefs, log);
-            var tape = replay is not null ? InputTape.Play(replay.Frames) : options.Record is not null ? InputTape.Record() : null;
-            var run = new RunSetup(options, settings, log, prefs, seed, tape, blocks);
+            var run = new RunSetup(options, settings, log, game, prefs, seed, tape, check, blocks);
             try
             {
-                return options.Headless ? RunHeadless(run) : RunWindow(run);
+                var code = options.Headless ? RunHeadless(run) : RunWindow(run);
+                return code == ExitCodes.Done && tape is { Playing: true } ? ReplayEnd(tape, check!, log) : code;
             }
             catch (StartupException e)
             {
@@ -113,13 +121,43 @@ internal static class Runner
             finally
             {
                 prefs.Save();
-                if (options.Record is { } to && tape is not null) WriteTape(to, run, tape, startPrefs, notes.Lines, log);
+                if (options.Record is { } to && tape is not null) WriteTape(to, run, tape, startPrefs, notes.Lines.Select(n => n.Replace(Path.GetDirectoryName(prefsPath)!, SettingsFolderMark, StringComparison.Ordinal)), log);
             }
         }
     }
 
-    /// <summary>What a run needs, passed as one.</summary>
-    private sealed record RunSetup(ProgramOptions Options, AppSettings Settings, ILog Log, IPrefs Prefs, long Seed, InputTape? Tape, BlockOutput? Blocks);
+    /// <summary>What a run needs, passed as one. <see cref="GameLog"/> is the log the game writes to; <see cref="Log"/> the program's own.</summary>
+    private sealed record RunSetup(ProgramOptions Options, AppSettings Settings, ILog Log, ILog GameLog, IPrefs Prefs, long Seed, InputTape? Tape, TapeCheck? Check, BlockOutput? Blocks);
+
+    // a tape names the player's settings folder by this, so it carries no path of the recorder's machine
+    private const string SettingsFolderMark = "{settings}";
+
+    private static string Build => typeof(Runner).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    private static void SayWhatTheTapeIs(TapeFile replay, ILog log)
+    {
+        if (replay.Build != Build) log.Write($"the tape was recorded by build {replay.Build ?? "(unnamed)"}; this is build {Build}: it may play differently");
+        if (replay.LogDigest is null) log.Write("the tape carries no log: the replay is not checked against it");
+    }
+
+    // how a replay that ran to its end, or to --quit-after, went
+    private static int ReplayEnd(InputTape tape, TapeCheck check, ILog log)
+    {
+        if (check.Drift is { } drift)
+        {
+            log.Write($"the replay left its tape {drift}; from there it plays another game (was the tape edited, or made by another build?)");
+            return ExitCodes.Failed;
+        }
+        if (!tape.Finished) return ExitCodes.Done;
+        check.Ended();
+        if (check.Drift is { } missing)
+        {
+            log.Write($"the replay left its tape {missing}");
+            return ExitCodes.Failed;
+        }
+        log.Write(string.Create(CultureInfo.InvariantCulture, $"the tape has ended: {tape.Position} frames played, the game's log as recorded"));
+        return ExitCodes.Done;
+    }
 
     // the tape's options in place of the command line's; the quit time and the log stay the command line's
     private static ProgramOptions Replayed(ProgramOptions options, TapeFile tape)
@@ -135,9 +173,10 @@ internal static class Runner
         };
     }
 
-    private static void WriteTape(string path, RunSetup run, InputTape frames, IReadOnlyDictionary<string, int> prefs, IReadOnlyList<string> notes, ILog log)
+    private static void WriteTape(string path, RunSetup run, InputTape frames, IReadOnlyDictionary<string, int> prefs, IEnumerable<string> notes, ILog log)
     {
-        var tape = new TapeFile();
+        var tape = new TapeFile { Build = Build, LogDigest = run.Check?.Digest };
+        if (run.Check is { } check) tape.Log.AddRange(check.Lines);
         tape.Options["seed"] = run.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
         tape.Options["scene"] = run.Options.Scene ?? GameEntry.FirstScene;
         if (run.Options.Level is { } level) tape.Options["level"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -305,7 +344,7 @@ internal static class Runner
         var ads = new AdNetwork(new AdNetworkOptions { Server = settings.AdServer, AutoClose = HeadlessAdTime }, (IWebBackend?)adWeb ?? new CannedWeb(), app.OpenUrl, log);
         var engine = new Engine(new EngineServices
         {
-            Log = log,
+            Log = run.GameLog,
             Prefs = prefs,
             App = app,
             Web = (IWebBackend?)web ?? new CannedWeb(),
@@ -331,7 +370,7 @@ internal static class Runner
             frames++;
             run.Blocks?.Tick();
             var held = HeadlessStep(engine, ads, run.Tape?.NextDeltaTime ?? HeadlessFrame);
-            if (stop(held ? HeadlessFrame : 0)) break;
+            if (stop(held ? HeadlessFrame : 0) || TapeOver(run)) break;
         }
         return 0;
     }
@@ -386,7 +425,7 @@ internal static class Runner
                 Prefs = prefs,
                 Ads = ads,
                 App = app,
-                Log = log,
+                Log = run.GameLog,
                 Random = new GameRandom(seed),
                 Screen = window.Screen,
                 Textures = window.Textures,
@@ -395,11 +434,15 @@ internal static class Runner
             PrepareSounds(window.Audio, log);
             engine.Input.Tape = run.Tape;
             Start(engine, options);
-            if (!window.Run(engine, ads, QuitClock(engine, options.QuitAfter), options.Screenshot))
+            var quit = QuitClock(engine, options.QuitAfter);
+            if (!window.Run(engine, ads, held => quit(held) || TapeOver(run), options.Screenshot))
                 throw new StartupException($"the screenshot could not be written to {options.Screenshot}", ExitCodes.Failed);
             return ExitCodes.Done;
         }
     }
+
+    // a replay ends with its tape, or where it left it
+    private static bool TapeOver(RunSetup run) => run.Tape is { Finished: true } || run.Check?.Drift is not null;
 
     private static UrlPolicy Policy(AppSettings settings) => new(settings.StoreDetailsUrl, settings.StoreSearchUrl);
 
