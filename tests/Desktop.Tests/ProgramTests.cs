@@ -207,7 +207,7 @@ public sealed class ProgramTests : IDisposable
     public void Quit_after_counts_game_time_and_real_time_while_the_game_is_paused()
     {
         var engine = new Engine(new EngineServices());
-        var stop = Runner.QuitClock(engine, 1.0);
+        var stop = QuitClock.After(engine, 1.0);
         var frames = 0;
         engine.Clock.TimeScale = 0.5f;
         while (!stop(0) && frames < 1000)

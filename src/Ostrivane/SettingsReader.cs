@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Platform.Desktop;
+namespace Ostrivane;
 
 /// <summary>
 /// A program's settings, validated whole: values from a JSON settings file (see <see cref="JsonSettingsFile"/>),
@@ -9,7 +9,7 @@ namespace Platform.Desktop;
 /// value is collected in <see cref="Problems"/> with where it came from, and whatever nobody read is listed by
 /// <see cref="Unknown"/>. Keys match without regard to case, so two variables that differ only in case are a problem.
 /// </summary>
-public sealed class SettingsReader
+internal sealed class SettingsReader
 {
     private readonly Dictionary<string, SettingValue> file = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, (string Name, string Value)> environment = new(StringComparer.OrdinalIgnoreCase);
