@@ -5,6 +5,9 @@ namespace Platform.Desktop;
 /// <summary>Checks a path given from outside before anything depends on it, in words a person can act on.</summary>
 public static partial class PathCheck
 {
+    private const int AtCurrentFolder = -100;
+    private const uint StatxType = 1;
+
     /// <summary>
     /// What stops a file being written at <paramref name="path"/>, or null when it can be: the folder is made if
     /// need be and the file tried, then left as it was.
@@ -82,9 +85,6 @@ public static partial class PathCheck
             _ => "no regular file",
         };
     }
-
-    private const int AtCurrentFolder = -100;
-    private const uint StatxType = 1;
 
     [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int Statx(int folder, string path, int flags, uint mask, byte* buffer);

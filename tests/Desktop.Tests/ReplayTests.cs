@@ -71,7 +71,18 @@ public sealed partial class ReplayTests : IDisposable
         { "seed", 1, "the replay left its tape before the first frame: the game's log line 1 \"seed 7\" is not the recorded one" },
         { "frame", 1, "the replay left its tape at frame " },
         { "build", 0, "the tape was recorded by build 0.9+old; this is build " },
+        // the recording logged a line more at its last frame than the replay writes
+        { "more", 1, " was recorded and not written again" },
     };
+
+    private static string OneMore(string text)
+    {
+        var lines = text.TrimEnd('\n').Split('\n').ToList();
+        var end = lines[^1].Split(' ');
+        lines.Insert(lines.Count - 1, $"log {lines.Where(l => l.StartsWith("log ", StringComparison.Ordinal)).Last().Split(' ')[1]} 0123456789abcdef");
+        lines[^1] = $"end {int.Parse(end[1], System.Globalization.CultureInfo.InvariantCulture) + 1} {end[2]}";
+        return string.Join('\n', lines);
+    }
 
     [Theory]
     [MemberData(nameof(Edits))]
@@ -83,11 +94,12 @@ public sealed partial class ReplayTests : IDisposable
         {
             "seed" => text.Replace("option seed 3", "option seed 7", StringComparison.Ordinal),
             "frame" => LetGo(text),
+            "more" => OneMore(text),
             _ => string.Join('\n', text.Split('\n').Select(l => l.StartsWith("build ", StringComparison.Ordinal) ? "build 0.9+old" : l)),
         });
         var run = ProgramRun.Start(dir.Path, ["--headless", "--replay", tape]);
         Assert.True(run.Code == code, run.ToString());
-        Assert.Contains(run.Lines, l => l.StartsWith(message, StringComparison.Ordinal));
+        Assert.Contains(run.Lines, l => l.Contains(message, StringComparison.Ordinal));
         // a drift stops the replay at once: the input that follows was made for another game
         if (code != 0) Assert.DoesNotContain(run.Lines, l => l.StartsWith(Ended, StringComparison.Ordinal));
     }
