@@ -59,24 +59,26 @@ internal sealed partial record AppSettings
         var r = new SettingsReader(values, FileName, environment ?? Variables(), Prefix);
         var defaults = new WebOptions();
         var online = new OnlineSettings();
-        foreach (var section in new[] { "Remote", "Ads", "Privacy", "Store", "Web", "Window" }) r.Section(section);
+        foreach (var section in new[] { "Publisher", "Remote", "Ads", "Privacy", "Store", "Web", "Window", "Sound" }) r.Section(section);
+        // every address's default is the publisher's, so pointing the game at another server is one setting
+        var publisher = r.Checked("Publisher:BaseUrl", OnlineSettings.LocalPublisher, BaseAddress).TrimEnd('/');
         var settings = new AppSettings
         {
             Online = new OnlineSettings
             {
-                MainTextUrl = r.Checked("Remote:MainText", online.MainTextUrl, Address),
-                EndTextUrl = r.Checked("Remote:EndText", online.EndTextUrl, Address),
-                ZoneBUrl = r.Checked("Remote:ZoneB", online.ZoneBUrl, Address),
-                ProbeUrl = r.Checked("Remote:Probe", online.ProbeUrl, Address),
+                MainTextUrl = r.Checked("Remote:MainText", publisher + "/remote/main.txt", Address),
+                EndTextUrl = r.Checked("Remote:EndText", publisher + "/remote/end.txt", Address),
+                ZoneBUrl = r.Checked("Remote:ZoneB", publisher + "/zoneb.xml", Address),
+                ProbeUrl = r.Checked("Remote:Probe", publisher + "/probe", Address),
                 BannerUnit = r.Checked("Ads:BannerUnit", online.BannerUnit, Unit),
                 InterstitialUnit = r.Checked("Ads:InterstitialUnit", online.InterstitialUnit, Unit),
-                PrivacyPolicyUrl = r.Checked("Privacy:PolicyPage", online.PrivacyPolicyUrl, Address),
-                TermsPolicyUrl = r.Checked("Privacy:TermsPage", online.TermsPolicyUrl, Address),
+                PrivacyPolicyUrl = r.Checked("Privacy:PolicyPage", publisher + "/PrivacyPolicy.php", Address),
+                TermsPolicyUrl = r.Checked("Privacy:TermsPage", publisher + "/terms/PrivacyPolicy.php", Address),
             },
-            AdServer = r.Checked("Ads:Server", OnlineSettings.LocalPublisher, Address),
-            StoreDetailsUrl = r.Checked("Store:DetailsUrl", OnlineSettings.LocalPublisher + "/store/details?id={id}", t => Template(t, "{id}")),
-            StoreSearchUrl = r.Checked("Store:SearchUrl", OnlineSettings.LocalPublisher + "/store/search?q={q}", t => Template(t, "{q}")),
-            DeveloperPage = r.Checked("Store:DeveloperPage", OnlineSettings.LocalPublisher + "/store/apps/developer?id=Quirtel", Address),
+            AdServer = r.Checked("Ads:Server", publisher, Address),
+            StoreDetailsUrl = r.Checked("Store:DetailsUrl", publisher + "/store/details?id={id}", t => Template(t, "{id}")),
+            StoreSearchUrl = r.Checked("Store:SearchUrl", publisher + "/store/search?q={q}", t => Template(t, "{q}")),
+            DeveloperPage = r.Checked("Store:DeveloperPage", publisher + "/store/apps/developer?id=Quirtel", Address),
             FontPath = r.Text("Font"),
             FrameCap = (int)r.Whole("Window:FrameCap", 60, 0, 1000),
             SoundVolume = (float)r.Number("Sound:Volume", 1, 0, 1),
@@ -109,6 +111,10 @@ internal sealed partial record AppSettings
     }
 
     private static string? Address(string value) => IsWebAddress(value) ? null : "must be an absolute http or https address";
+
+    // the addresses are made by adding a path to it
+    private static string? BaseAddress(string value) =>
+        Address(value) ?? (value.Contains('?', StringComparison.Ordinal) || value.Contains('#', StringComparison.Ordinal) ? "must be an address without a query or fragment" : null);
 
     private static string? Template(string value, string placeholder) =>
         !value.Contains(placeholder, StringComparison.Ordinal) ? $"must contain {placeholder}"

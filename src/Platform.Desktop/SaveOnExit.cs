@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Platform.Desktop;
 
 /// <summary>
-/// Saves the player's settings when the process is told to stop (SIGTERM, SIGHUP), loses its display, or exits
+/// Saves the player's settings when the process is told to stop (SIGINT, SIGTERM, SIGHUP), loses its display, or exits
 /// without passing the program's own save; a signal then ends the process as it would have.
 /// </summary>
 public sealed partial class SaveOnExit : IDisposable
@@ -20,7 +20,7 @@ public sealed partial class SaveOnExit : IDisposable
         this.log = log;
         signals = OperatingSystem.IsWindows()
             ? []
-            : [PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal), PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal)];
+            : [.. new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP }.Select(s => PosixSignalRegistration.Create(s, OnSignal))];
         AppDomain.CurrentDomain.ProcessExit += OnExit;
         watching = this;
         WatchDisplay();

@@ -40,14 +40,14 @@ public sealed class AdNetworkTests : IDisposable
         Assert.False(ads.Modal);
         ad.LoadAd(new AdRequest());
         Assert.False(ad.IsLoaded);
-        Until(() => !Runner.HeadlessStep(engine, ads) && ad.IsLoaded);
+        Until(() => !HeadlessRun.Step(engine, ads) && ad.IsLoaded);
         Assert.Equal(["GET /ads/ostrivane-interstitial.json 200", "GET /img/ad_interstitial.png 200"], served.ToArray());
 
         ad.Show();
         Assert.True(ads.Modal);
         var time = engine.Clock.Time;
         var frames = engine.Clock.FrameCount;
-        for (var i = 0; i < 120; i++) Assert.True(Runner.HeadlessStep(engine, ads));
+        for (var i = 0; i < 120; i++) Assert.True(HeadlessRun.Step(engine, ads));
         Assert.Equal((time, frames), (engine.Clock.Time, engine.Clock.FrameCount));
 
         // a press that starts on the advert and ends on the close button is no close
@@ -57,7 +57,7 @@ public sealed class AdNetworkTests : IDisposable
         Click(ads, button, button);
         Assert.False(ads.Modal);
         Assert.Equal([Environment.CurrentManagedThreadId], closedOn);
-        Assert.False(Runner.HeadlessStep(engine, ads));
+        Assert.False(HeadlessRun.Step(engine, ads));
         Assert.True(engine.Clock.Time > time);
 
         // shown once: it cannot come back
@@ -75,10 +75,10 @@ public sealed class AdNetworkTests : IDisposable
         var closed = 0;
         ad.Closed += () => closed++;
         ad.LoadAd(new AdRequest());
-        Until(() => !Runner.HeadlessStep(engine, ads) && ad.IsLoaded);
+        Until(() => !HeadlessRun.Step(engine, ads) && ad.IsLoaded);
         ad.Show();
         var held = 0;
-        while (Runner.HeadlessStep(engine, ads) && held < 1000) held++;
+        while (HeadlessRun.Step(engine, ads) && held < 1000) held++;
         // half a second of sixtieths
         Assert.InRange(held, 29, 31);
         Assert.Equal(1, closed);

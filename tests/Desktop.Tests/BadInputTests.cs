@@ -64,10 +64,15 @@ public sealed class BadInputTests : IDisposable
     [InlineData("OSTRIVANE_Privacy__PolicyPage=javascript:alert(1)", "Privacy:PolicyPage = \"javascript:alert(1)\" must be an absolute http or https address")]
     [InlineData("OSTRIVANE_Ads__BannerUnit=../../etc", "Ads:BannerUnit = \"../../etc\" must be an ad unit name")]
     [InlineData("OSTRIVANE_Web=5", "OSTRIVANE_Web: Web is a section")]
-    public void A_bad_setting_from_the_environment_is_named_and_exit_2(string variable, string message)
+    [InlineData("OSTRIVANE_Ads__BannerUnit=", "OSTRIVANE_Ads__BannerUnit: Ads:BannerUnit = \"\" must be an ad unit name")]
+    [InlineData("OSTRIVANE_Remote__Probe= ", "Remote:Probe = \" \" must be an absolute http or https address")]
+    [InlineData("OSTRIVANE_Publisher__BaseUrl=ftp://127.0.0.1", "Publisher:BaseUrl = \"ftp://127.0.0.1\" must be an absolute http or https address")]
+    [InlineData("OSTRIVANE_Publisher__BaseUrl=http://127.0.0.1/?a=1", "Publisher:BaseUrl = \"http://127.0.0.1/?a=1\" must be an address without a query or fragment")]
+    [InlineData("OSTRIVANE_Sound__Volume=0.5|OSTRIVANE_SOUND__VOLUME=1", "OSTRIVANE_SOUND__VOLUME and OSTRIVANE_Sound__Volume name the same setting in different letter case; keep one")]
+    public void A_bad_setting_from_the_environment_is_named_and_exit_2(string variables, string message)
     {
-        var (k, v) = (variable.Split('=', 2)[0], variable.Split('=', 2)[1]);
-        var run = ProgramRun.Start(dir.Path, ["--headless", "--quit-after", "1"], env: new Dictionary<string, string> { [k] = v });
+        var env = variables.Split('|').Select(v => v.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
+        var run = ProgramRun.Start(dir.Path, ["--headless", "--quit-after", "1"], env: env);
         Clear(run, 2, message);
     }
 
@@ -81,6 +86,9 @@ public sealed class BadInputTests : IDisposable
         { "{\n  \"Web\": { \"ConnectTimeoutSeconds\": 0, \"MaxBodyBytes\": 0.5 }\n}", "settings are wrong:\n  appsettings.json line 2: Web:ConnectTimeoutSeconds = 0 must be a number from 0.1 to 600\n  appsettings.json line 2: Web:MaxBodyBytes = 0.5 must be" },
         { "[]", "appsettings.json line 1: the settings must be one JSON object" },
         { new string(' ', 2 * 1024 * 1024), "appsettings.json is larger than 1048576 bytes" },
+        { "{\n  \"Web\": { \"ConnectTimeoutSeconds\": null }\n}", "appsettings.json line 2: Web:ConnectTimeoutSeconds must be a number from 0.1 to 600, not null" },
+        { "{\n  \"Ads\": { \"BannerUnit\": \"\" }\n}", "appsettings.json line 2: Ads:BannerUnit = \"\" must be an ad unit name" },
+        { "{\n  \"Privacy\": { \"PolicyPage\": null }\n}", "appsettings.json line 2: Privacy:PolicyPage must be text in quotes, not null" },
     };
 
     [Theory]
@@ -95,10 +103,17 @@ public sealed class BadInputTests : IDisposable
     [Fact]
     public void Unknown_settings_are_one_warning_and_the_game_goes_on()
     {
-        var program = ProgramRun.CopyWithSettings(dir.File("app"), "{\n  \"Web\": { \"Retries\": 3 },\n  \"Logging\": { \"Level\": \"Debug\" }\n}");
-        var run = ProgramRun.Start(dir.Path, ["--headless", "--quit-after", "1"], env: new Dictionary<string, string> { ["OSTRIVANE_Colour"] = "red" }, program: program);
+        var program = ProgramRun.CopyWithSettings(dir.File("app"), "{\n  \"Web\": { \"Retries\": 3 },\n  \"Logging\": { \"Level\": \"Debug\" },\n  \"Sound\": { \"Volume\": 1 }\n}");
+        var run = ProgramRun.Start(dir.Path, ["--headless", "--quit-after", "1"], env: new Dictionary<string, string>
+        {
+            ["OSTRIVANE_Colour"] = "red",
+            ["OSTRIVANE_Nope__Thing"] = "1",
+            ["OSTRIVANE_Remote__Probe__x"] = "1",
+            // known ones are no warning, whatever their case
+            ["OSTRIVANE_sound__volume"] = "0.5",
+        }, program: program);
         Assert.True(run.Code == 0, run.ToString());
-        Assert.Equal("warning: unknown settings ignored: Web:Retries (appsettings.json line 2), Logging (appsettings.json line 3), OSTRIVANE_Colour",
+        Assert.Equal("warning: unknown settings ignored: Web:Retries (appsettings.json line 2), Logging (appsettings.json line 3), OSTRIVANE_Colour, OSTRIVANE_Nope__Thing, OSTRIVANE_Remote__Probe__x",
             Assert.Single(run.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal)));
     }
 

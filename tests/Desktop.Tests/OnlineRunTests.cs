@@ -66,7 +66,7 @@ public sealed class OnlineRunTests
         while (!until())
         {
             if (clock.Elapsed > TimeSpan.FromSeconds(20)) Assert.Fail($"gave up at game time {engine.Clock.Time:0.0} s");
-            Runner.HeadlessStep(engine, ads);
+            HeadlessRun.Step(engine, ads);
             Thread.Sleep(1);
         }
     }

@@ -82,15 +82,8 @@ public sealed class ProgramTests : IDisposable
         return SKBitmap.Decode(http.GetByteArrayAsync(url).GetAwaiter().GetResult());
     }
 
-    // every address of the game pointed at a publisher server
-    private static Dictionary<string, string> Publisher(string b) => new()
-    {
-        ["OSTRIVANE_Remote__MainText"] = b + "/remote/main.txt",
-        ["OSTRIVANE_Remote__EndText"] = b + "/remote/end.txt",
-        ["OSTRIVANE_Remote__ZoneB"] = b + "/zoneb.xml",
-        ["OSTRIVANE_Remote__Probe"] = b + "/probe",
-        ["OSTRIVANE_Ads__Server"] = b,
-    };
+    // one setting points every address of the game at a publisher server
+    private static Dictionary<string, string> Publisher(string b) => new() { ["OSTRIVANE_Publisher__BaseUrl"] = b };
 
     [Theory]
     [InlineData("1", "60", "PIZZA POINT:2", "20 >= 1")]
@@ -214,7 +207,7 @@ public sealed class ProgramTests : IDisposable
     public void Quit_after_counts_game_time_and_real_time_while_the_game_is_paused()
     {
         var engine = new Engine(new EngineServices());
-        var stop = Runner.QuitClock(engine, 1.0);
+        var stop = QuitClock.After(engine, 1.0);
         var frames = 0;
         engine.Clock.TimeScale = 0.5f;
         while (!stop(0) && frames < 1000)

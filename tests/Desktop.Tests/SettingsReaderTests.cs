@@ -1,5 +1,5 @@
 using System.Text;
-using Platform.Desktop;
+using Ostrivane;
 
 namespace Desktop.Tests;
 
@@ -13,13 +13,13 @@ public sealed class SettingsReaderTests
     private static (double Timeout, long Bytes, string Name) Read(SettingsReader r)
     {
         r.Section("Web");
-        return (r.Number("Web:Timeout", 30, 0.1, 600), r.Whole("Web:Bytes", 100, 1, 1L << 31), r.Checked("Name", "cook", t => t.Contains(' ') ? "must be one word" : null));
+        return (r.Number("Web:Timeout", 30, 0.1, 600), r.Whole("Web:Bytes", 100, 1, 1L << 31), r.Checked("Name", "cook", t => t.Length == 0 || t.Contains(' ') ? "must be one word" : null));
     }
 
     [Theory]
     [InlineData("{}", "", 30.0, 100L, "cook")]
     [InlineData("{\"Web\": {\"Timeout\": 2.5, \"Bytes\": 7}, \"Name\": \"chef\"}", "", 2.5, 7L, "chef")]
-    [InlineData("{\"Web\": {\"Timeout\": null}, \"Name\": \"\"}", "", 30.0, 100L, "cook")]
+    [InlineData("{\"Web\": {}}", "", 30.0, 100L, "cook")]
     // the environment wins, keys match in any case
     [InlineData("{\"Web\": {\"Timeout\": 2.5}}", "GAME_web__timeout=9", 9.0, 100L, "cook")]
     [InlineData("{}", "GAME_Web__Bytes=2147483648", 30.0, 2147483648L, "cook")]
@@ -45,11 +45,19 @@ public sealed class SettingsReaderTests
     [InlineData("{\"Name\": 5}", "", "app.json line 1: Name must be text in quotes, not a number")]
     [InlineData("{\"Name\": \"two words\"}", "", "app.json line 1: Name = \"two words\" must be one word")]
     [InlineData("{}", "GAME_Web=1", "GAME_Web: Web is a section; set its settings one by one (GAME_Web__NAME)")]
+    // null and empty are values too, not a way to leave one out
+    [InlineData("{\"Web\": {\"Timeout\": null}}", "", "app.json line 1: Web:Timeout must be a number from 0.1 to 600, not null")]
+    [InlineData("{\"Name\": null}", "", "app.json line 1: Name must be text in quotes, not null")]
+    [InlineData("{\"Name\": \"\"}", "", "app.json line 1: Name = \"\" must be one word")]
+    [InlineData("{}", "GAME_Name=", "GAME_Name: Name = \"\" must be one word")]
+    // which of the two would win is the environment's order: neither does
+    [InlineData("{}", "GAME_Web__Timeout=2|GAME_WEB__TIMEOUT=3", "GAME_WEB__TIMEOUT and GAME_Web__Timeout name the same setting in different letter case; keep one")]
     public void A_wrong_value_is_named_with_where_it_came_from(string json, string env, string problem)
     {
-        var r = Reader(json, env.Length > 0 ? [env] : []);
+        var r = Reader(json, env.Length > 0 ? env.Split('|') : []);
         var defaults = (30.0, 100L, "cook");
-        Assert.Equal(defaults, Read(r));
+        var read = Read(r);
+        if (!env.Contains('|', StringComparison.Ordinal)) Assert.Equal(defaults, read);
         Assert.Equal([problem], r.Problems);
     }
 
@@ -63,9 +71,10 @@ public sealed class SettingsReaderTests
               "Name": "chef"
             }
             """;
-        var r = Reader(json, "GAME_Web__Colour=red", "GAME_Name=x", "OTHER_Thing=1");
+        var r = Reader(json, "GAME_Web__Colour=red", "GAME_Name=x", "OTHER_Thing=1", "GAME_Nope__Thing=1", "GAME_Web__Timeout__x=1");
         Read(r);
         Assert.Equal(2, r.Problems.Count);
-        Assert.Equal(["Web:Retries (app.json line 2)", "Logging (app.json line 3)", "GAME_Web__Colour"], r.Unknown());
+        // a variable is its own setting: one under an unknown section, or under a value, is named as it is
+        Assert.Equal(["Web:Retries (app.json line 2)", "Logging (app.json line 3)", "GAME_Nope__Thing", "GAME_Web__Colour", "GAME_Web__Timeout__x"], r.Unknown());
     }
 }

@@ -14,6 +14,7 @@ public sealed partial class SignalTests : IDisposable
     [Theory]
     [InlineData(15, "SIGTERM")]
     [InlineData(1, "SIGHUP")]
+    [InlineData(2, "SIGINT")]
     public void A_signal_mid_game_keeps_a_setting_changed_in_it(int signal, string name)
     {
         // the bot takes the privacy notice in Home, which is stored; the game then runs on until told to stop
@@ -26,6 +27,19 @@ public sealed partial class SignalTests : IDisposable
         Assert.Equal(128 + signal, p.ExitCode);
         Assert.Contains($"{name} received: saving the settings and stopping", lines.All);
         Assert.Equal(1, Stored("PrivacyFrame"));
+    }
+
+    [WindowFact]
+    public void Ctrl_C_in_the_window_saves_the_settings_and_says_so()
+    {
+        var (p, lines) = Start(["--autoplay", "--seed", "5", "--quit-after", "100000"], display: Display.Name);
+        Assert.True(lines.Wait("scene Home"), string.Join("\n", lines.All));
+        Assert.Equal(0, Kill(p.Id, 2));
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)), "the program did not stop");
+        p.WaitForExit();
+        Assert.Equal(130, p.ExitCode);
+        Assert.Contains("SIGINT received: saving the settings and stopping", lines.All);
+        Assert.True(File.Exists(dir.File("config/ostrivane/prefs.json")));
     }
 
     [WindowFact]

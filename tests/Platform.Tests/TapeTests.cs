@@ -63,12 +63,17 @@ public sealed class TapeTests
         file.Prefs["best score"] = -3;
         file.Notes.Add("no settings yet at /home/cook/prefs.json");
         file.Frames.AddRange(tape.Frames);
+        file.Build = "1.0.0+abc";
+        file.Log.AddRange([new LoggedLine(0, 1), new LoggedLine(7, ulong.MaxValue)]);
+        file.LogDigest = "d1";
         var text = new StringWriter();
         file.Write(text);
         var read = TapeFile.Read(new StringReader(text.ToString()), "t");
         Assert.Equal(("1", -3), (read.Options["seed"], read.Prefs["best score"]));
         Assert.Equal(file.Notes, read.Notes);
         Assert.Equal(tape.Frames, read.Frames);
+        Assert.Equal((file.Build, file.LogDigest), (read.Build, read.LogDigest));
+        Assert.Equal(file.Log, read.Log);
 
         // the second run has nobody at the input: the tape alone drives it, with each frame's own time
         var second = Scene();
@@ -95,19 +100,34 @@ public sealed class TapeTests
         Assert.Equal(file.Frames, TapeFile.Read(new StringReader(text.ToString()), "t").Frames);
     }
 
+    // text without line ends, as a device or a damaged file gives: read up to the cap, not whole
+    public static TheoryData<string, string> Unbounded() => new()
+    {
+        { new string('\0', 1 << 20), "t is not an input tape" },
+        { "input tape 2\n" + new string('x', TapeFile.MaxLine + 1), "t line 2: a line longer than 4096 characters" },
+    };
+
     [Theory]
     [InlineData("", "t is not an input tape")]
     [InlineData("seed 5", "t is not an input tape")]
-    [InlineData("input tape 1\nframe 0.1 1 2 0 0 0 1", "t line 2: a frame needs eight values")]
-    [InlineData("input tape 1\nframe NaN 1 2 0 0 0 1 0", "t line 2: a frame's time and pointer must be finite")]
-    [InlineData("input tape 1\nframe -1 1 2 0 0 0 1 0", "t line 2: a frame's time and pointer must be finite")]
-    [InlineData("input tape 1\n\nframe 0.1 1 2 0 2 0 1 0", "t line 3: a frame's flags must be 0 or 1")]
-    [InlineData("input tape 1\nframe 0.1 1 2 0 0 0 1 99", "t line 2: a frame's keys must be a small whole number")]
-    [InlineData("input tape 1\nframe 0.1 1 2 0 0 0 1 0 *2000000000", "t line 2: more than 2160000 frames")]
-    [InlineData("input tape 1\nframe 0.1 1 2 0 0 0 1 0 x3", "t line 2: a frame's repeat must be *N")]
-    [InlineData("input tape 1\npref x level", "t line 2: a setting needs a whole number and a key")]
-    [InlineData("input tape 1\noption seed", "t line 2: an option needs a name and a value")]
-    [InlineData("input tape 1\nrm -rf /", "t line 2: unknown line \"rm -rf /\"")]
+    [InlineData("input tape 2\nframe 0.1 1 2 0 0 0 1", "t line 2: a frame needs eight values")]
+    [InlineData("input tape 2\nframe NaN 1 2 0 0 0 1 0", "t line 2: a frame's time and pointer must be finite")]
+    [InlineData("input tape 2\nframe -1 1 2 0 0 0 1 0", "t line 2: a frame's time and pointer must be finite")]
+    [InlineData("input tape 2\n\nframe 0.1 1 2 0 2 0 1 0", "t line 3: a frame's flags must be 0 or 1")]
+    [InlineData("input tape 2\nframe 0.1 1 2 0 0 0 1 99", "t line 2: a frame's keys must be a small whole number")]
+    [InlineData("input tape 2\nframe 0.1 1 2 0 0 0 1 0 *2000000000", "t line 2: more than 2160000 frames")]
+    [InlineData("input tape 2\nframe 0.1 1 2 0 0 0 1 0 x3", "t line 2: a frame's repeat must be *N")]
+    [InlineData("input tape 2\npref x level", "t line 2: a setting needs a whole number and a key")]
+    [InlineData("input tape 2\noption seed", "t line 2: an option needs a name and a value")]
+    [InlineData("input tape 2\nrm -rf /", "t line 2: unknown line \"rm -rf /\"")]
+    [InlineData("input tape 1\nframe 0.1 1 2 0 0 0 1 0", "t is an input tape of version 1; this build reads version 2")]
+    [InlineData("input tape 2\nframe 0.1 1 2 0 0 0 1 0\nlog 1 00000000000000aa", "t ends before its end line: it was cut short")]
+    [InlineData("input tape 2\nlog 0 00000000000000aa\nend 2 ff", "t line 3: the end line counts 2 log lines, the tape holds 1")]
+    [InlineData("input tape 2\nlog 0 00000000000000aa\nend 1 ff\nframe 0.1 1 2 0 0 0 1 0", "t line 4: a line after the end line")]
+    [InlineData("input tape 2\nlog 1 00000000000000aa", "t line 2: a log line's frame is out of order")]
+    [InlineData("input tape 2\nlog 0 aa", "t line 2: a log line needs its frame and a hash of 16 hex digits")]
+    [InlineData("input tape 2\nbuild two words", "t line 2: a build needs one name")]
+    [MemberData(nameof(Unbounded))]
     public void A_damaged_tape_is_refused_with_its_line(string text, string message)
     {
         var e = Assert.Throws<InvalidDataException>(() => TapeFile.Read(new StringReader(text), "t"));

@@ -1,15 +1,15 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Platform.Desktop;
+namespace Ostrivane;
 
 /// <summary>
 /// A program's settings, validated whole: values from a JSON settings file (see <see cref="JsonSettingsFile"/>),
 /// each overridable by an environment variable (PREFIX + "Section__Key"). Every read names its key; every wrong
 /// value is collected in <see cref="Problems"/> with where it came from, and whatever nobody read is listed by
-/// <see cref="Unknown"/>. Keys match without regard to case.
+/// <see cref="Unknown"/>. Keys match without regard to case, so two variables that differ only in case are a problem.
 /// </summary>
-public sealed class SettingsReader
+internal sealed class SettingsReader
 {
     private readonly Dictionary<string, SettingValue> file = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, (string Name, string Value)> environment = new(StringComparer.OrdinalIgnoreCase);
@@ -28,10 +28,18 @@ public sealed class SettingsReader
         ArgumentNullException.ThrowIfNull(variables);
         this.fileName = fileName;
         foreach (var v in values) file[v.Key] = v;
-        foreach (var (name, value) in variables)
+        // in name order, so which of two clashing variables is named first does not depend on the environment's order
+        foreach (var (name, value) in variables.OrderBy(v => v.Key, StringComparer.Ordinal))
         {
             if (value is null || !name.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) || name.Length == prefix.Length) continue;
-            environment[name[prefix.Length..].Replace("__", ":", StringComparison.Ordinal)] = (name, value);
+            var key = name[prefix.Length..].Replace("__", ":", StringComparison.Ordinal);
+            if (environment.TryGetValue(key, out var other))
+            {
+                // which one wins would be a guess
+                problems.Add($"{other.Name} and {name} name the same setting in different letter case; keep one");
+                continue;
+            }
+            environment[key] = (name, value);
         }
     }
 
@@ -39,12 +47,12 @@ public sealed class SettingsReader
     public IReadOnlyList<string> Problems => problems;
 
     /// <summary>
-    /// Settings given but never read, each with where it came from: the outermost of an unknown section only, and
-    /// nothing inside a value that was read (that one is a problem already).
+    /// Settings given but never read, each with where it came from: of the file's, the outermost of an unknown section
+    /// only, and nothing inside a value that was read (that one is a problem already); every variable that names no setting.
     /// </summary>
     public IEnumerable<string> Unknown() =>
         file.Values.Where(v => Stray(v.Key)).OrderBy(v => v.Line).Select(v => $"{v.Key} ({fileName} line {v.Line})")
-            .Concat(environment.Where(e => Stray(e.Key)).Select(e => e.Value.Name).Order(StringComparer.Ordinal));
+            .Concat(environment.Where(e => !known.Contains(e.Key)).Select(e => e.Value.Name).Order(StringComparer.Ordinal));
 
     private bool Stray(string key)
     {
@@ -63,7 +71,7 @@ public sealed class SettingsReader
         if (environment.TryGetValue(key, out var e)) problems.Add($"{e.Name}: {key} is a section; set its settings one by one ({e.Name}__NAME)");
     }
 
-    /// <summary>A text setting, or null when it is unset or blank.</summary>
+    /// <summary>An optional text setting: null when it is left out, null or blank.</summary>
     public string? Text(string key)
     {
         known.Add(key);
@@ -73,12 +81,23 @@ public sealed class SettingsReader
         return string.IsNullOrWhiteSpace(text) ? null : text;
     }
 
-    /// <summary>A text setting that <paramref name="check"/> accepts (it returns what is wrong, or null); <paramref name="fallback"/> when unset.</summary>
+    /// <summary>
+    /// A text setting that <paramref name="check"/> accepts (it returns what is wrong, or null); <paramref name="fallback"/>
+    /// when left out. Null or empty text is a value like any other, so <paramref name="check"/> judges it.
+    /// </summary>
     public string Checked(string key, string fallback, Func<string, string?> check)
     {
         ArgumentNullException.ThrowIfNull(check);
-        var text = Text(key);
-        if (text is null) return fallback;
+        known.Add(key);
+        string text;
+        if (environment.TryGetValue(key, out var e)) text = e.Value;
+        else if (!file.TryGetValue(key, out var v)) return fallback;
+        else if (v.Kind != JsonValueKind.String)
+        {
+            problems.Add($"{fileName} line {v.Line}: {key} must be text in quotes, not {Kind(v.Kind)}");
+            return fallback;
+        }
+        else text = v.Text!;
         if (check(text) is not { } wrong) return text;
         problems.Add($"{Where(key)}: {key} = \"{text}\" {wrong}");
         return fallback;
@@ -100,7 +119,7 @@ public sealed class SettingsReader
             : $"must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
         string? text;
         if (environment.TryGetValue(key, out var e)) text = e.Value;
-        else if (!file.TryGetValue(key, out var v) || v.Kind == JsonValueKind.Null) return fallback;
+        else if (!file.TryGetValue(key, out var v)) return fallback;
         else if (v.Kind != JsonValueKind.Number)
         {
             problems.Add($"{fileName} line {v.Line}: {key} {wanted}, not {Kind(v.Kind)}");
@@ -126,6 +145,7 @@ public sealed class SettingsReader
         JsonValueKind.String => "text",
         JsonValueKind.Number => "a number",
         JsonValueKind.True or JsonValueKind.False => "true or false",
+        JsonValueKind.Null => "null",
         _ => "nothing",
     };
 }

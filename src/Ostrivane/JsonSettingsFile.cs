@@ -1,14 +1,14 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Platform.Desktop;
+namespace Ostrivane;
 
 /// <summary>
 /// Reads a JSON settings file (objects of objects) into flat "Section:Key" values, each with the line it is on,
 /// so a wrong value can be named where a person will find it; each section is listed too, as a value of kind
 /// Object, before what it holds. Comments and trailing commas are allowed.
 /// </summary>
-public static class JsonSettingsFile
+internal static class JsonSettingsFile
 {
     /// <summary>Largest settings file read.</summary>
     public const int MaxBytes = 1024 * 1024;
