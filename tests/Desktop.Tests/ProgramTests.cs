@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Ostrivane;
 using Platform;
 using SkiaSharp;
@@ -33,53 +32,6 @@ public sealed class ProgramTests : IDisposable
         }
         Assert.True(counts.Count >= 40, $"only {counts.Count} distinct colours: the frame looks empty");
         Assert.True(counts.Values.Max() < bitmap.Width * bitmap.Height * 0.5, "one colour covers half the frame");
-    }
-
-    [WindowFact]
-    public void The_kitchen_at_work_fills_the_window()
-    {
-        var shot = dir.File("play.png");
-        // offline, whatever may listen on the publisher's default port
-        var run = Run(["--scene", "Play", "--level", "2", "--autoplay", "--network", "off", "--seed", "5", "--quit-after", "25", "--screenshot", shot], display: Display.Name);
-        Assert.True(run.Code == 0, run.ToString());
-        Assert.Contains("CASE 2", run.Out);
-        Assert.Contains("I count0", run.Out);
-        using var bitmap = SKBitmap.Decode(shot);
-        Assert.NotNull(bitmap);
-        Assert.True(bitmap.Pixels.Select(p => (p.Red >> 4) << 8 | (p.Green >> 4) << 4 | p.Blue >> 4).Distinct().Count() >= 200, "the kitchen looks empty");
-    }
-
-    [WindowFact]
-    public void In_the_window_the_loading_screens_interstitial_covers_the_game_with_the_publishers_creative()
-    {
-        using var server = PublisherServer.PublisherApp.Start(log: _ => { });
-        var shot = dir.File("advert.png");
-        // the bot goes through the notices and the menu; the loading screen shows the advert at about 11.5 s and
-        // holds the game until it is closed (5 s later, for the bot), so it is still there when the run ends
-        var run = Run(["--autoplay", "--seed", "3", "--quit-after", "15", "--screenshot", shot], display: Display.Name, Publisher(server.BaseUrl));
-        Assert.True(run.Code == 0, run.ToString());
-        Assert.Contains("scene Loading", run.Out);
-
-        using var creative = Fetch(server.BaseUrl + "/img/ad_interstitial.png");
-        using var frame = SKBitmap.Decode(shot);
-        Assert.Equal((creative.Width, creative.Height), (frame.Width, frame.Height));
-        var (same, all) = (0, 0);
-        for (var y = 100; y < frame.Height; y += 37)
-        {
-            for (var x = 0; x < frame.Width - 120; x += 41)
-            {
-                var (a, b) = (frame.GetPixel(x, y), creative.GetPixel(x, y));
-                all++;
-                if (Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) < 40) same++;
-            }
-        }
-        Assert.True(same > all * 0.9, $"only {same} of {all} points of the frame match the advert");
-    }
-
-    private static SKBitmap Fetch(string url)
-    {
-        using var http = new HttpClient();
-        return SKBitmap.Decode(http.GetByteArrayAsync(url).GetAwaiter().GetResult());
     }
 
     // one setting points every address of the game at a publisher server
@@ -220,36 +172,6 @@ public sealed class ProgramTests : IDisposable
         Assert.InRange(frames, 89, 91);
     }
 
-    private sealed record Result(int Code, string Out, string Err)
-    {
-        public override string ToString() => $"exit {Code}\n--- stdout\n{Out}\n--- stderr\n{Err}";
-    }
-
-    private Result Run(string[] args, string? display, IDictionary<string, string>? env = null)
-    {
-        var program = typeof(ProgramTests).Assembly.GetCustomAttributes<System.Reflection.AssemblyMetadataAttribute>().Single(a => a.Key == "ProgramPath").Value!;
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = dir.Path,
-        };
-        info.ArgumentList.Add(program);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["XDG_CONFIG_HOME"] = dir.File("config");
-        if (display is null) info.Environment.Remove("DISPLAY");
-        else info.Environment["DISPLAY"] = display;
-        foreach (var (k, v) in env ?? new Dictionary<string, string>()) info.Environment[k] = v;
-
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"the program did not finish: {string.Join(' ', args)}");
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
-    }
+    private ProgramRun Run(string[] args, string? display, IDictionary<string, string>? env = null) =>
+        ProgramRun.Start(dir.Path, args, display, env);
 }
