@@ -60,7 +60,8 @@ internal static class KitchenBuilder
     {
         var bin = SceneKit.Obj(e, "Bin", null, Layout.Bin, template: false);
         SceneKit.Look(bin, "bin", SortingLayerNames.Kitchen, 0);
-        SceneKit.Box(bin, 1.0f, 1.2f, trigger: true);
+        // not a trigger: only trigger boxes (the pizzas') reach it, so a dialog's veil or a button over it stays out of its log
+        SceneKit.Box(bin, 1.0f, 1.2f, trigger: false);
         var lid = bin.AddComponent<BinLid>();
         lid.closed = Art.Sprite(e, "bin");
         lid.open = Art.Sprite(e, "bin_open");
