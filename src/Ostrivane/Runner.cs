@@ -139,7 +139,7 @@ internal static class Runner
     {
         var tape = new TapeFile();
         tape.Options["seed"] = run.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        tape.Options["scene"] = run.Options.Scene ?? GameEntry.FirstScene;
+        tape.Options["scene"] = GameEntry.StartScene(run.Options.Scene, run.Options.Level);
         if (run.Options.Level is { } level) tape.Options["level"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         tape.Options["network"] = run.Options.NetworkOn ? "on" : "off";
         tape.Notes.AddRange(notes);
@@ -431,7 +431,7 @@ internal static class Runner
         {
             throw new StartupException($"the game's scenes could not be registered: {e.GetType().Name}: {e.Message}", ExitCodes.Failed);
         }
-        var scene = options.Scene ?? GameEntry.FirstScene;
+        var scene = GameEntry.StartScene(options.Scene, options.Level);
         if (!engine.HasScene(scene)) throw new StartupException($"unknown scene \"{scene}\"", ExitCodes.BadInput);
         if (options.Level is { } level) GameEntry.StartAtLevel(level);
         try

@@ -106,6 +106,16 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_level_on_a_plain_start_goes_straight_to_the_kitchen_at_that_level()
+    {
+        var run = Run(["--headless", "--autoplay", "--level", "6", "--seed", "3", "--quit-after", "40"], display: null);
+        Assert.True(run.Code == 0, run.ToString());
+        var lines = run.Out.Split('\n', StringSplitOptions.TrimEntries).ToList();
+        Assert.Equal("scene Play", lines.First(l => l.StartsWith("scene ", StringComparison.Ordinal)));
+        Assert.Contains("==>AND LEVEL UPDATE TO6", lines);
+    }
+
+    [Fact]
     public void From_a_fresh_start_the_bot_takes_the_whole_road_and_wins_the_first_two_levels_through_the_dialogs()
     {
         // a first run: no settings folder yet, so the notices and the privacy strip all show
