@@ -36,6 +36,12 @@ public class Bep : Behaviour
         if (bep.GetInteger(StageParam.Name) == OvenStage.Lit) bep.SetInteger(StageParam.Name, OvenStage.Idle);
     }
 
+    /// <summary>Animation event at the end of the baking clip: the bell rings, and the guided level says to tap the oven.</summary>
+    public void doneBaking()
+    {
+        if (GameManager.DEMOMODE && banhTrongBep.IsAlive()) GUImanager.showHintBepDone(Transform);
+    }
+
     public override void OnMouseDown()
     {
         Engine.Log.Write("CLICKs");
