@@ -6,7 +6,8 @@ namespace Game;
 /// <summary>
 /// An oven: lights while a pizza ready to bake is carried over it, bakes the pizza the drag hands it, and gives the
 /// baked pizza back on a press. Needs tag "bep", a trigger BoxCollider2D and an Animator with "stage" whose baking
-/// state (2) ends by raising "stage" to 3 through <see cref="AnimationSetValue"/> on the same object.
+/// state (2) ends by raising "stage" to 3 through <see cref="AnimationSetValue"/> on the same object, then calling
+/// <see cref="doneBaking"/>.
 /// </summary>
 public class Bep : Behaviour
 {
