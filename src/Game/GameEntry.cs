@@ -21,6 +21,12 @@ public static class GameEntry
     /// <summary>The scene a plain start opens.</summary>
     public static string FirstScene => Content.TermsScene.Name;
 
+    /// <summary>
+    /// The scene a start opens: the one asked for; else, with a level asked for, the kitchen at once (the road's first
+    /// screens would reset the level); else the first scene.
+    /// </summary>
+    public static string StartScene(string? scene, int? level) => scene ?? (level is null ? FirstScene : Content.PlayScene.Name);
+
     /// <summary>Makes the next start of "Play" play <paramref name="level"/>.</summary>
     public static void StartAtLevel(int level)
     {

@@ -91,8 +91,9 @@ public sealed class DesktopWindow : IDisposable
 
             // the frame an interstitial closes on still belongs to it: its click or Escape must not reach the game
             var blocked = ads?.Modal ?? false;
-            ads?.Update(new AdInput(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape), w, h, dt,
-                Raylib.IsMouseButtonPressed(MouseButton.Left)));
+            // one reading of the button for the ads and the game: a quick click counts on an advert as on a menu button
+            var button = Input.Sample();
+            ads?.Update(new AdInput(button.Mouse, button.Down, Raylib.IsKeyPressed(KeyboardKey.Escape), w, h, dt, button.PressedSinceLastFrame));
             var hold = ads?.Modal ?? false;
             blocked |= hold || (ads?.TookPointer ?? false);
             if (hold != held)

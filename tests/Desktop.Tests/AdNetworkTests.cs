@@ -90,7 +90,7 @@ public sealed class AdNetworkTests : IDisposable
         var ads = Network();
         var banner = ads.CreateBanner("ostrivane-banner", AdSize.Smart, AdPosition.Top);
         banner.LoadAd(new AdRequest());
-        Until(() => Step(ads) && ((AdNetwork.Banner)banner).State == AdState.Loaded);
+        Until(() => Step(ads) && ((AdBanner)banner).State == AdState.Loaded);
         Assert.Null(ads.VisibleBanner);
         Click(ads, new Vector2(20, 20), new Vector2(20, 20));
         Assert.Empty(opened);
@@ -142,7 +142,7 @@ public sealed class AdNetworkTests : IDisposable
         var file = Path.Combine(content, "ads", "unit.json");
         if (manifest is not null) File.WriteAllText(file, manifest);
         var ads = Network(content);
-        var ad = (AdNetwork.Interstitial)ads.CreateInterstitial("unit");
+        var ad = (AdInterstitial)ads.CreateInterstitial("unit");
         ad.LoadAd(new AdRequest());
         Until(() => Step(ads) && ad.State != AdState.Loading);
         Assert.True(ad.State == AdState.Failed, why);
@@ -166,7 +166,7 @@ public sealed class AdNetworkTests : IDisposable
         var content = Content();
         File.WriteAllText(Path.Combine(content, "ads", "unit.json"), $"{{\"picture\": \"{stall.Url("/picture.png")}\"}}");
         var ads = Network(content);
-        var ad = (AdNetwork.Interstitial)ads.CreateInterstitial("unit");
+        var ad = (AdInterstitial)ads.CreateInterstitial("unit");
         ad.LoadAd(new AdRequest());
         Until(() => Step(ads) && !served.IsEmpty);
         for (var i = 0; i < 30; i++) Step(ads);

@@ -38,7 +38,7 @@ public sealed class FaultRideOutTests
         var frame = Stopwatch.StartNew();
         var text = web.Get(server.BaseUrl + "/remote/main.txt");
         var picture = web.Get(server.BaseUrl + "/img/zoneac_icons.png", WebKind.Picture);
-        var interstitial = (AdNetwork.Interstitial)ads.CreateInterstitial("ostrivane-interstitial");
+        var interstitial = (AdInterstitial)ads.CreateInterstitial("ostrivane-interstitial");
         interstitial.LoadAd(new AdRequest());
         longest = frame.Elapsed;
 

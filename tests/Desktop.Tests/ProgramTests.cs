@@ -51,6 +51,16 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_level_on_a_plain_start_goes_straight_to_the_kitchen_at_that_level()
+    {
+        var run = Run(["--headless", "--autoplay", "--level", "6", "--seed", "3", "--quit-after", "40"], display: null);
+        Assert.True(run.Code == 0, run.ToString());
+        var lines = run.Out.Split('\n', StringSplitOptions.TrimEntries).ToList();
+        Assert.Equal("scene Play", lines.First(l => l.StartsWith("scene ", StringComparison.Ordinal)));
+        Assert.Contains("==>AND LEVEL UPDATE TO6", lines);
+    }
+
+    [Fact]
     public void From_a_fresh_start_the_bot_takes_the_whole_road_and_wins_the_first_two_levels_through_the_dialogs()
     {
         // a first run: no settings folder yet, so the notices and the privacy strip all show
@@ -72,8 +82,8 @@ public sealed class ProgramTests : IDisposable
     // the program's own log of a seeded bot run, as the engine before its speed work wrote it (its settings
     // folder written as CONFIG): a faster engine must not change a line
     [Theory]
-    [InlineData("--headless --autoplay --scene Play --level 4 --seed 1 --quit-after 180", 490, "8eae9674a0721b5ddd3b5c71fc2a93102d62ddec8d9402c5f9157d7a18831bb9")]
-    [InlineData("--headless --autoplay --seed 1 --quit-after 300", 877, "aa87410e7f8c9da4adc1bf9750bb33133c8a4a9c8f22b54dd7ac7725484ce74c")]
+    [InlineData("--headless --autoplay --scene Play --level 4 --seed 1 --quit-after 180", 416, "f5ca3cb89d9e5bd5bb86260ed0f83ab5716960be78a161dfc634ed5a6d40618f")]
+    [InlineData("--headless --autoplay --seed 1 --quit-after 300", 621, "f4d44b006e6f4d9af70d012210e1a99f16ddb58055d0662eeb20324fbc2ec7ce")]
     public void A_seeded_headless_run_of_the_program_writes_the_log_it_always_wrote(string args, int lines, string digest)
     {
         var run = Run(args.Split(' '), display: null);

@@ -13,8 +13,8 @@ namespace Game.Tests;
 public class SameSeedTests
 {
     [Theory]
-    [InlineData("Play", 4, 180, 488, "1452c1dfb3b461cf18c3d8c1eefb84e908006257d556edd58de4b3d68c23f46f")]
-    [InlineData("Terms", null, 300, 880, "221113552f26a9d58e86192a88ad972c85cba2bffec69bc6a52886a7cec9c3cf")]
+    [InlineData("Play", 4, 180, 414, "6577d44e603c26378ac9337b2c66997406f32490533ef04b7b603ee6475f53b9")]
+    [InlineData("Terms", null, 300, 624, "ff8dcdc7a62bf3bdc500ae61b599d2b5e7d9ebdcb46d38fa085c8c7ef63adc3e")]
     public void A_seeded_bot_run_writes_the_log_it_always_wrote(string scene, int? level, int seconds, int lines, string digest)
     {
         GameEntry.ResetStatics();

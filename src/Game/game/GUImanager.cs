@@ -16,8 +16,8 @@ public partial class GUImanager : Behaviour
     public static bool isWin;
     public GameObject? DialogWin, DialogLose, DialogVictory;
     public List<GameObject> background = new();
-    public static GameObject? hintKem, hintBot, hintBep, hintGiavi, allHint, hintBanh;
-    public GameObject? shintKem, shintBot, shintBep, shintGiavi, sallHint, shintBanh;
+    public static GameObject? hintKem, hintBot, hintBep, hintGiavi, allHint, hintBanh, hintBepDone;
+    public GameObject? shintKem, shintBot, shintBep, shintGiavi, sallHint, shintBanh, shintBepDone;
     public GameObject? HINTSAMPLE;
     private GameManager? gamemanager;
     public AudioClip? addSound;
@@ -28,7 +28,7 @@ public partial class GUImanager : Behaviour
     internal static void ResetStatics()
     {
         isWin = false;
-        hintKem = hintBot = hintBep = hintGiavi = allHint = hintBanh = hintSample = null;
+        hintKem = hintBot = hintBep = hintGiavi = allHint = hintBanh = hintBepDone = hintSample = null;
     }
 
     /// <summary>Seconds left on the clock.</summary>
@@ -43,6 +43,7 @@ public partial class GUImanager : Behaviour
         hintGiavi = shintGiavi;
         allHint = sallHint;
         hintBanh = shintBanh;
+        hintBepDone = shintBepDone;
         hintSample = HINTSAMPLE;
         gamemanager = Engine.FindObjectOfType<GameManager>();
         Engine.Log.Write("END GUI AWAKE");

@@ -6,7 +6,8 @@ namespace Game;
 /// <summary>
 /// An oven: lights while a pizza ready to bake is carried over it, bakes the pizza the drag hands it, and gives the
 /// baked pizza back on a press. Needs tag "bep", a trigger BoxCollider2D and an Animator with "stage" whose baking
-/// state (2) ends by raising "stage" to 3 through <see cref="AnimationSetValue"/> on the same object.
+/// state (2) ends by raising "stage" to 3 through <see cref="AnimationSetValue"/> on the same object, then calling
+/// <see cref="doneBaking"/>.
 /// </summary>
 public class Bep : Behaviour
 {
@@ -34,6 +35,12 @@ public class Bep : Behaviour
     {
         if (bep is null || other.GameObject.Tag != PizzaTag) return;
         if (bep.GetInteger(StageParam.Name) == OvenStage.Lit) bep.SetInteger(StageParam.Name, OvenStage.Idle);
+    }
+
+    /// <summary>Animation event at the end of the baking clip: the bell rings, and the guided level says to tap the oven.</summary>
+    public void doneBaking()
+    {
+        if (GameManager.DEMOMODE && banhTrongBep.IsAlive()) GUImanager.showHintBepDone(Transform);
     }
 
     public override void OnMouseDown()

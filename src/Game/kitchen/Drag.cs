@@ -108,6 +108,8 @@ public class Drag : Behaviour
             Transform.SetParent(null, true);
             GameObject.SetActive(false);
             StageParam.Set(target, OvenStage.Baking);
+            // the pizza is in: "drag it into the oven" has been done
+            if (GameManager.DEMOMODE) GUImanager.HideHint();
             return;
         }
     }

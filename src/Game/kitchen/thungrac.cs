@@ -6,7 +6,7 @@ namespace Game;
 
 /// <summary>
 /// The trash bin: destroys an unbaked pizza released over it and a baked pizza as soon as its box opens on it.
-/// Needs a trigger BoxCollider2D at the pizzas' depth and the sound.
+/// Needs a BoxCollider2D (the pizzas' trigger boxes report to it; kept off trigger so nothing else does) and the sound.
 /// </summary>
 public class thungrac : Behaviour
 {

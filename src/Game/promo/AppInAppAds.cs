@@ -41,7 +41,17 @@ public class AppInAppAds : Behaviour
         if (renderBG.IsAlive()) renderBG.Enabled = false;
     }
 
-    public override void OnMouseUpAsButton() => StoreLink.Open(Engine, linkConnect);
+    // the game on show when the finger went down: the tile may move on before it lifts
+    private string? pressedLink;
+
+    public override void OnMouseDown() => pressedLink = linkConnect;
+
+    public override void OnMouseUpAsButton()
+    {
+        var link = pressedLink ?? linkConnect;
+        pressedLink = null;
+        StoreLink.Open(Engine, link);
+    }
 
     public void ShowAds()
     {

@@ -16,9 +16,15 @@ public class SliderScripts : Behaviour
         if (Engine.Input.GetKeyDown(Key.Escape)) makeNewLink();
     }
 
-    public override void OnMouseUpAsButton()
+    public override void OnMouseUpAsButton() => Open(index);
+
+    /// <summary>The slide on show.</summary>
+    internal int Index => index;
+
+    /// <summary>Opens the address of slide <paramref name="at"/>.</summary>
+    internal void Open(int at)
     {
-        if (index < link.Count) Engine.App.OpenUrl(link[index]);
+        if (at >= 0 && at < link.Count) Engine.App.OpenUrl(link[at]);
     }
 
     private void makeNewLink()

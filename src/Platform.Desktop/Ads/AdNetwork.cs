@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Platform.Desktop;
 
 /// <summary>
@@ -18,23 +16,12 @@ public sealed class AdNetwork : IAds
     private readonly Action<string> open;
     private readonly ILog log;
     private readonly AdNetworkOptions options;
-    private readonly List<Ad> loading = new();
-    private readonly List<Banner> banners = new();
+    private readonly List<AdLoad> loading = new();
+    private readonly List<AdBanner> banners = new();
     private readonly Queue<Texture> retired = new();
-    private Interstitial? showing;
+    private readonly AdPointer pointer = new();
+    private AdInterstitial? showing;
     private double shownFor;
-    private Press press;
-    private bool buttonWasDown;
-    private bool tookPointer;
-
-    private enum Press
-    {
-        None,
-        Banner,
-        Creative,
-        Close,
-        Backdrop,
-    }
 
     /// <summary>
     /// Creates the network. <paramref name="backend"/> is its own web backend (pumped here, not by the engine);
@@ -60,7 +47,7 @@ public sealed class AdNetwork : IAds
     public bool Modal => showing is not null;
 
     /// <summary>Whether the ads had the pointer this frame (a press on one, held or just let go): the game must not see it.</summary>
-    public bool TookPointer => tookPointer;
+    public bool TookPointer => pointer.Took;
 
     /// <summary>The banner on screen, if any: shown and loaded.</summary>
     public BannerView? VisibleBanner => FindVisibleBanner();
@@ -71,7 +58,7 @@ public sealed class AdNetwork : IAds
     /// <inheritdoc />
     public BannerView CreateBanner(string unitId, AdPosition position)
     {
-        var banner = new Banner(this, unitId, position);
+        var banner = new AdBanner(NewLoad(unitId), position, b => banners.Remove(b));
         banners.Add(banner);
         return banner;
     }
@@ -80,7 +67,7 @@ public sealed class AdNetwork : IAds
     public BannerView CreateBanner(string unitId, AdSize size, AdPosition position) => CreateBanner(unitId, position);
 
     /// <inheritdoc />
-    public InterstitialAd CreateInterstitial(string unitId) => new Interstitial(this, unitId);
+    public InterstitialAd CreateInterstitial(string unitId) => new AdInterstitial(NewLoad(unitId), this);
 
     /// <summary>
     /// Once a frame on the main thread: hands over finished fetches, moves loads on, and takes the pointer and
@@ -93,45 +80,31 @@ public sealed class AdNetwork : IAds
         {
             if (!loading[i].Step()) loading.RemoveAt(i);
         }
-
-        var began = input.Pressed || (input.ButtonDown && !buttonWasDown);
-        buttonWasDown = input.ButtonDown;
-        tookPointer = press != Press.None;
+        pointer.Begin(input);
 
         if (showing is { } ad)
         {
-            tookPointer = true;
             shownFor += input.RealSeconds;
             if (options.AutoClose is { } limit && shownFor >= limit.TotalSeconds)
             {
+                pointer.Hold();
                 Close(ad);
                 return;
             }
-            var (centre, radius) = AdLayout.CloseButton(input.Width, input.Height);
-            var onClose = Vector2.Distance(input.Mouse, centre) <= radius;
-            var creative = ad.Picture is { } p ? AdLayout.Fit(new AdRect(0, 0, input.Width, input.Height), p.Width, p.Height) : default;
-            if (began) press = onClose ? Press.Close : creative.Contains(input.Mouse) ? Press.Creative : Press.Backdrop;
-            var released = input.ButtonDown ? Press.None : press;
-            if (!input.ButtonDown) press = Press.None;
-            if ((released == Press.Close && onClose) || input.Escape) Close(ad);
-            else if (released == Press.Creative && creative.Contains(input.Mouse)) Open(ad.Target);
+            var action = pointer.OnInterstitial(input, ad.Picture);
+            if (action == AdPress.Close) Close(ad);
+            else if (action == AdPress.Creative) Open(ad.Target);
             return;
         }
 
         var banner = FindVisibleBanner();
-        var onBanner = banner is not null && banner.Rect(input.Width, input.Height).Contains(input.Mouse);
-        if (began && onBanner) press = Press.Banner;
-        if (press == Press.None) return;
-        tookPointer = true;
-        if (input.ButtonDown) return;
-        if (press == Press.Banner && onBanner) Open(banner!.Target);
-        press = Press.None;
+        if (pointer.OnBanner(input, banner?.Rect(input.Width, input.Height))) Open(banner!.Target);
     }
 
     // pictures of interstitials that can never show again; the view frees their GPU copies
     internal bool TryTakeRetired(out Texture texture) => retired.TryDequeue(out texture!);
 
-    internal Banner? FindVisibleBanner()
+    internal AdBanner? FindVisibleBanner()
     {
         for (var i = 0; i < banners.Count; i++)
         {
@@ -140,15 +113,33 @@ public sealed class AdNetwork : IAds
         return null;
     }
 
+    /// <summary>Puts <paramref name="ad"/> on screen unless another is there; true when it shows.</summary>
+    internal bool TryShow(AdInterstitial ad)
+    {
+        if (showing is not null) return false;
+        showing = ad;
+        shownFor = 0;
+        pointer.Reset();
+        return true;
+    }
+
+    /// <summary>Takes a destroyed <paramref name="ad"/> off the screen, without its Closed.</summary>
+    internal void Forget(AdInterstitial ad)
+    {
+        if (showing == ad) showing = null;
+    }
+
+    private AdLoad NewLoad(string unitId) => new(web, ManifestUrl(unitId), loading.Add);
+
     private void Open(string? target)
     {
         if (target is not null) open(target);
     }
 
-    private void Close(Interstitial ad)
+    private void Close(AdInterstitial ad)
     {
         showing = null;
-        press = Press.None;
+        pointer.Reset();
         ad.Finish();
         if (ad.Picture is { } picture) retired.Enqueue(picture);
         try
@@ -160,127 +151,5 @@ public sealed class AdNetwork : IAds
             // the game's handler is the game's fault; the window goes on
             log.Write($"the interstitial's Closed handler failed: {e.GetType().Name}: {e.Message}");
         }
-    }
-
-    private void StartLoading(Ad ad) => loading.Add(ad);
-
-    /// <summary>One ad's load: the manifest, then the picture.</summary>
-    internal sealed class Ad(AdNetwork network, string unitId)
-    {
-        private WebRequest? request;
-
-        public AdState State { get; private set; }
-        public Texture? Picture { get; private set; }
-        public string? Target { get; private set; }
-        public string? Error { get; private set; }
-
-        public void Begin()
-        {
-            // one load at a time; a failure stays failed until the game asks again
-            if (State is AdState.Loading or AdState.Loaded) return;
-            State = AdState.Loading;
-            Error = null;
-            request = network.web.Get(network.ManifestUrl(unitId));
-            network.StartLoading(this);
-        }
-
-        /// <summary>Moves the load on; false once it has ended.</summary>
-        public bool Step()
-        {
-            if (State != AdState.Loading) return false;
-            if (request is not { IsDone: true } done) return true;
-            if (done.Error is { } error) return Fail(error);
-            if (done.Kind == WebKind.Text)
-            {
-                var manifest = AdManifest.Parse(done.Text, new Uri(done.Url), out var why);
-                if (manifest is null) return Fail(why ?? "bad manifest");
-                Target = manifest.Target;
-                request = network.web.Get(manifest.Picture.AbsoluteUri, WebKind.Picture);
-                return true;
-            }
-            if (done.Texture is not { } picture) return Fail("no picture");
-            Picture = picture;
-            request = null;
-            State = AdState.Loaded;
-            return false;
-        }
-
-        public void Stop()
-        {
-            if (State == AdState.Loading) Fail("destroyed");
-            State = AdState.Destroyed;
-        }
-
-        private bool Fail(string error)
-        {
-            Error = error;
-            request = null;
-            State = AdState.Failed;
-            return false;
-        }
-    }
-
-    /// <summary>The banner strip.</summary>
-    internal sealed class Banner(AdNetwork network, string unitId, AdPosition position) : BannerView
-    {
-        private readonly Ad ad = new(network, unitId);
-        private bool shown;
-
-        public AdState State => ad.State;
-        public Texture? Picture => ad.Picture;
-        public string? Target => ad.Target;
-        public bool Visible => shown && ad.State == AdState.Loaded;
-
-        public AdRect Rect(int width, int height) => AdLayout.Banner(width, height, position);
-
-        public override void LoadAd(AdRequest request) => ad.Begin();
-        public override void Show() => shown = ad.State != AdState.Destroyed;
-        public override void Hide() => shown = false;
-
-        public override void Destroy()
-        {
-            shown = false;
-            ad.Stop();
-            network.banners.Remove(this);
-        }
-    }
-
-    /// <summary>A full-screen advert: loads, shows once, closes.</summary>
-    internal sealed class Interstitial(AdNetwork network, string unitId) : InterstitialAd
-    {
-        private readonly Ad ad = new(network, unitId);
-        private bool used;
-
-        public AdState State => ad.State;
-        public Texture? Picture => ad.Picture;
-        public string? Target => ad.Target;
-        public string? Error => ad.Error;
-
-        public override bool IsLoaded => ad.State == AdState.Loaded && !used;
-
-        public override void LoadAd(AdRequest request)
-        {
-            if (!used) ad.Begin();
-        }
-
-        public override void Show()
-        {
-            if (!IsLoaded || network.showing is not null) return;
-            used = true;
-            network.showing = this;
-            network.shownFor = 0;
-            network.press = Press.None;
-        }
-
-        public override void Destroy()
-        {
-            if (network.showing == this) network.showing = null;
-            used = true;
-            ad.Stop();
-        }
-
-        internal void Finish() => used = true;
-
-        internal void RaiseClosedNow() => RaiseClosed();
     }
 }

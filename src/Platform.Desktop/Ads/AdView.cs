@@ -27,7 +27,7 @@ internal static class AdView
             Raylib.DrawRectangleRec(new Rectangle(strip.X, strip.Y, strip.W, strip.H), Strip);
             Picture(banner, AdLayout.Fit(strip, banner.Width, banner.Height));
         }
-        if (ads.Showing is AdNetwork.Interstitial { Picture: { } creative })
+        if (ads.Showing is AdInterstitial { Picture: { } creative })
         {
             Raylib.DrawRectangle(0, 0, width, height, Backdrop);
             Picture(creative, AdLayout.Fit(new AdRect(0, 0, width, height), creative.Width, creative.Height));

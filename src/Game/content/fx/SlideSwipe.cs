@@ -14,11 +14,21 @@ public class SlideSwipe : SwipeScript
     public float glide = 0.7f;
     private double swipedAt = double.NegativeInfinity;
 
-    /// <summary>The slide's squeeze ends here: the store page of the slide on show, unless the press was a swipe.</summary>
+    // the slide on show when the finger went down: the squeeze runs before the page opens
+    private int pressedSlide = -1;
+
+    public override void OnMouseDown()
+    {
+        if (slides.IsAlive()) pressedSlide = slides.Index;
+    }
+
+    /// <summary>The slide's squeeze ends here: the store page of the slide that was pressed, unless the press was a swipe.</summary>
     public void OpenSlide()
     {
+        var at = pressedSlide;
+        pressedSlide = -1;
         if (!slides.IsAlive() || Engine.Clock.Time - swipedAt < TapAfterSwipe) return;
-        slides.OnMouseUpAsButton();
+        slides.Open(at >= 0 ? at : slides.Index);
     }
 
     protected override void OnSwipeLeft() => Flip(1);

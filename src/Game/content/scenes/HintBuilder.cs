@@ -15,6 +15,8 @@ internal static class HintBuilder
         gui.shintBanh = Hint(all, "HintBanh", Layout.DoughPlace1 + new Vector3(0.65f, 1.2f, 0f), "Tap the pizza");
         gui.shintGiavi = Hint(all, "HintGiavi", new Vector3((Layout.SeasoningSpoonX[0] + Layout.SeasoningSpoonX[1]) / 2f, Layout.SpoonY + 1.15f, 0f), "Pick a seasoning");
         gui.shintBep = Hint(all, "HintBep", Layout.Ovens[0] + new Vector3(0f, 1.45f, 0f), "Drag it into the oven");
+        // moved over the oven whose bell rang
+        gui.shintBepDone = Hint(all, "HintBepDone", Layout.Ovens[0] + new Vector3(0f, 1.45f, 0f), "Tap the oven");
         gui.HINTSAMPLE = GuestPointer(e);
     }
 
@@ -25,6 +27,7 @@ internal static class HintBuilder
         arrow.AddComponent<Bob>();
         var label = SceneKit.Label(hint, "words", words, new Vector3(0f, 0.72f, 0f), 0.34f, SceneKit.Gold);
         label.SortingLayerName = SortingLayerNames.Hint;
+        label.GameObject.AddComponent<KeepInView>();
         hint.SetActive(false);
         return hint;
     }
@@ -39,6 +42,8 @@ internal static class HintBuilder
         hand.AddComponent<Bob>().height = 0.12f;
         var label = SceneKit.Label(pointer, "words", "Serve it here", new Vector3(-1.1f, 0.75f, 0f), 0.34f, SceneKit.Gold);
         label.SortingLayerName = SortingLayerNames.Hint;
+        // at the leftmost place the words would start past the window's edge
+        label.GameObject.AddComponent<KeepInView>();
         return pointer;
     }
 }

@@ -48,7 +48,8 @@ internal static class KitchenBuilder
         var baking = new AnimationClip("baking", bakeTime, loop: false).Scale("", 0f, one).OnEvent(0f, nameof(OvenFx.ignite));
         for (var i = 0; i * 0.25f < bakeTime; i++)
             baking.Sprite("", i * 0.25f, Art.Sprite(e, i % 2 == 0 ? "oven_baking1" : "oven_baking2"));
-        baking.OnEvent(bakeTime, nameof(AnimationSetValue.PlaySound)).OnEvent(bakeTime, nameof(AnimationSetValue.setManuelStageValue));
+        baking.OnEvent(bakeTime, nameof(AnimationSetValue.PlaySound)).OnEvent(bakeTime, nameof(AnimationSetValue.setManuelStageValue))
+            .OnEvent(bakeTime, nameof(Bep.doneBaking));
         var done = new AnimationClip("done", 1f, loop: true)
             .Sprite("", 0f, Art.Sprite(e, "oven_done"))
             .Scale("", 0f, one).Scale("", 0.5f, new Vector3(1.05f, 1.05f, 1f)).Scale("", 1f, one);
@@ -60,7 +61,8 @@ internal static class KitchenBuilder
     {
         var bin = SceneKit.Obj(e, "Bin", null, Layout.Bin, template: false);
         SceneKit.Look(bin, "bin", SortingLayerNames.Kitchen, 0);
-        SceneKit.Box(bin, 1.0f, 1.2f, trigger: true);
+        // not a trigger: only trigger boxes (the pizzas') reach it, so a dialog's veil or a button over it stays out of its log
+        SceneKit.Box(bin, 1.0f, 1.2f, trigger: false);
         var lid = bin.AddComponent<BinLid>();
         lid.closed = Art.Sprite(e, "bin");
         lid.open = Art.Sprite(e, "bin_open");

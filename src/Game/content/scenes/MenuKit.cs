@@ -49,7 +49,8 @@ internal static class MenuKit
         v.Transform.LocalScale = new Vector3(3f, 3f, 1f);
         var sr = SceneKit.Look(v, "bg_menu", layer, -1);
         sr.Color = Dim;
-        SceneKit.Box(v, 40f, 40f, trigger: true);
+        // it only catches presses: not a trigger, so it meets nothing the kitchen listens to (the bin names all it meets)
+        SceneKit.Box(v, 40f, 40f, trigger: false);
         return sheet;
     }
 
