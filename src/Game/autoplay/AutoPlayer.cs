@@ -22,10 +22,6 @@ internal sealed class AutoPlayer : Behaviour
     private readonly List<perGuest> orders = new(Room);
     private readonly List<(PizzaMode.KEM, PizzaMode.GIAVI)> claimed = new(Room), open = new(Room);
     private BotPointer pointer = null!;
-    private ToppingRoutine? topping;
-    private TapRoutine? tap;
-    private CarryRoutine? carry;
-    private MoveRoutine? move;
     private System.Random pace = new(7);
     private Vector3 hand;
 
@@ -290,179 +286,56 @@ internal sealed class AutoPlayer : Behaviour
     private static int Stage(GameObject pizza) => pizza.GetComponent<Animator>()?.GetInteger(StageParam.Name) ?? -1;
 
     // ---- gestures ----
-    // each gesture is one kept routine, set up again for each use: a decision starts at most one of each at a time
-    // (a topping's two taps follow one another), and the scheduler runs them exactly as it would fresh iterators
 
-    private IEnumerator Topping(GameObject pizza, string spoonName) => (topping ??= new ToppingRoutine(this)).Begin(pizza, spoonName);
-
-    private IEnumerator Tap(Vector3 at) => (tap ??= new TapRoutine(this)).Begin(at);
-
-    private IEnumerator Carry(GameObject pizza, Vector3 to) => (carry ??= new CarryRoutine(this)).Begin(pizza, to);
-
-    private IEnumerator MoveTo(Vector3 world, float seconds = 0f) => (move ??= new MoveRoutine(this)).Begin(world, seconds);
-
-    /// <summary>A routine written out by hand: <see cref="Step"/> runs from one yield to the next, as an iterator's body would.</summary>
-    private abstract class Routine(AutoPlayer bot) : IEnumerator
+    private IEnumerator Topping(GameObject pizza, string spoonName)
     {
-        protected readonly AutoPlayer Bot = bot;
-        protected int At;
-
-        public object? Current { get; private set; }
-
-        public bool MoveNext()
-        {
-            Current = null;
-            return Step();
-        }
-
-        public void Reset() => throw new NotSupportedException();
-
-        /// <summary>Advances to the next yield; false once the routine is over.</summary>
-        protected abstract bool Step();
-
-        protected bool Yield(object? value, int next)
-        {
-            Current = value;
-            At = next;
-            return true;
-        }
-
-        protected bool End()
-        {
-            At = -1;
-            return false;
-        }
+        var spoon = Engine.Find(spoonName);
+        if (spoon is null) yield break;
+        yield return Tap(spoon.Transform.Position);
+        yield return Wait(Think());
+        if (!pizza.IsAlive()) yield break;
+        yield return Tap(pizza.Transform.Position);
+        // let the topping's little animation finish before the next press
+        yield return Wait(0.35f);
     }
 
-    private sealed class ToppingRoutine(AutoPlayer bot) : Routine(bot)
+    private IEnumerator Tap(Vector3 at)
     {
-        private GameObject pizza = null!;
-        private string spoonName = "";
-
-        public ToppingRoutine Begin(GameObject pizza, string spoonName)
-        {
-            (this.pizza, this.spoonName, At) = (pizza, spoonName, 0);
-            return this;
-        }
-
-        protected override bool Step()
-        {
-            switch (At)
-            {
-                case 0:
-                    var spoon = Bot.Engine.Find(spoonName);
-                    if (spoon is null) return End();
-                    return Yield(Bot.Tap(spoon.Transform.Position), 1);
-                case 1:
-                    return Yield(Bot.Wait(Bot.Think()), 2);
-                case 2:
-                    if (!pizza.IsAlive()) return End();
-                    return Yield(Bot.Tap(pizza.Transform.Position), 3);
-                case 3:
-                    // let the topping's little animation finish before the next press
-                    return Yield(Bot.Wait(0.35f), 4);
-                default:
-                    return End();
-            }
-        }
+        yield return MoveTo(at);
+        pointer.PointerHeld = true;
+        yield return null;
+        yield return null;
+        pointer.PointerHeld = false;
+        yield return null;
     }
 
-    private sealed class TapRoutine(AutoPlayer bot) : Routine(bot)
+    private IEnumerator Carry(GameObject pizza, Vector3 to)
     {
-        private Vector3 at;
-
-        public TapRoutine Begin(Vector3 at)
-        {
-            (this.at, At) = (at, 0);
-            return this;
-        }
-
-        protected override bool Step()
-        {
-            switch (At)
-            {
-                case 0:
-                    return Yield(Bot.MoveTo(at), 1);
-                case 1:
-                    Bot.pointer.PointerHeld = true;
-                    return Yield(null, 2);
-                case 2:
-                    return Yield(null, 3);
-                case 3:
-                    Bot.pointer.PointerHeld = false;
-                    return Yield(null, 4);
-                default:
-                    return End();
-            }
-        }
+        yield return MoveTo(pizza.Transform.Position);
+        pointer.PointerHeld = true;
+        yield return null;
+        yield return null;
+        yield return MoveTo(to, 0.45f);
+        yield return Wait(0.1f);
+        pointer.PointerHeld = false;
+        yield return null;
+        yield return Wait(0.6f);
     }
 
-    private sealed class CarryRoutine(AutoPlayer bot) : Routine(bot)
+    private IEnumerator MoveTo(Vector3 world, float seconds = 0f)
     {
-        private GameObject pizza = null!;
-        private Vector3 to;
-
-        public CarryRoutine Begin(GameObject pizza, Vector3 to)
+        if (seconds <= 0f) seconds = 0.18f + (float)pace.NextDouble() * 0.17f;
+        var from = hand;
+        var start = Engine.Clock.Time;
+        while (true)
         {
-            (this.pizza, this.to, At) = (pizza, to, 0);
-            return this;
-        }
-
-        protected override bool Step()
-        {
-            switch (At)
-            {
-                case 0:
-                    return Yield(Bot.MoveTo(pizza.Transform.Position), 1);
-                case 1:
-                    Bot.pointer.PointerHeld = true;
-                    return Yield(null, 2);
-                case 2:
-                    return Yield(null, 3);
-                case 3:
-                    return Yield(Bot.MoveTo(to, 0.45f), 4);
-                case 4:
-                    return Yield(Bot.Wait(0.1f), 5);
-                case 5:
-                    Bot.pointer.PointerHeld = false;
-                    return Yield(null, 6);
-                case 6:
-                    return Yield(Bot.Wait(0.6f), 7);
-                default:
-                    return End();
-            }
-        }
-    }
-
-    private sealed class MoveRoutine(AutoPlayer bot) : Routine(bot)
-    {
-        private Vector3 world, from;
-        private float seconds;
-        private double start;
-
-        public MoveRoutine Begin(Vector3 world, float seconds)
-        {
-            (this.world, this.seconds, At) = (world, seconds, 0);
-            return this;
-        }
-
-        protected override bool Step()
-        {
-            if (At < 0) return false;
-            if (At == 0)
-            {
-                if (seconds <= 0f) seconds = 0.18f + (float)Bot.pace.NextDouble() * 0.17f;
-                from = Bot.hand;
-                start = Bot.Engine.Clock.Time;
-                At = 1;
-            }
-            var t = (float)Math.Min(1.0, (Bot.Engine.Clock.Time - start) / seconds);
+            var t = (float)Math.Min(1.0, (Engine.Clock.Time - start) / seconds);
             // ease in and out like a hand does
             var k = t * t * (3f - 2f * t);
-            Bot.hand = Vector3.Lerp(from, world, k);
-            Bot.Point(Bot.hand);
-            if (t >= 1f) return End();
-            return Yield(null, 1);
+            hand = Vector3.Lerp(from, world, k);
+            Point(hand);
+            if (t >= 1f) yield break;
+            yield return null;
         }
     }
 
