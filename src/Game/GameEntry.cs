@@ -14,8 +14,13 @@ public static class GameEntry
         engine.RegisterScene(Content.HomeScene.Name, Content.HomeScene.Build);
         engine.RegisterScene(Content.LoadingScene.Name, Content.LoadingScene.Build);
         engine.RegisterScene(Content.PlayScene.Name, Content.PlayScene.Build);
+        KeyBindings.UsePad(engine.Input);
         // one line per load, the first scene's included, so a log reads as the player's road
-        engine.SceneLoaded += name => engine.Log.Write($"scene {name}");
+        engine.SceneLoaded += name =>
+        {
+            engine.Log.Write($"scene {name}");
+            Content.FocusRing.Ensure(engine);
+        };
     }
 
     /// <summary>The scene a plain start opens.</summary>

@@ -5,8 +5,13 @@ using Platform;
 namespace Game;
 
 /// <summary>One customer: a random order, the walk to the counter, two patience stages, the judgement and the walk out.</summary>
-public class perGuest : Behaviour
+public class perGuest : Behaviour, IFocusable
 {
+    // only a customer waiting at the counter with its order showing can be served
+    bool IFocusable.CanFocus => !takedCake && say is not null && say.GameObject.ActiveSelf;
+
+    void IFocusable.OnFocusPressed() => KitchenKeys.Pressed(this);
+
     public PizzaMode.KEM myKem;
     public PizzaMode.GIAVI myGiavi;
     public Sprite? kemWhile, kemRed, kemYellow;

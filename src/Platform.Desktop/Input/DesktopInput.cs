@@ -9,6 +9,28 @@ public sealed class DesktopInput : IInputSource, IDisposable
     private readonly PointerGate gate = new();
     private readonly RawButtonWatcher? raw = RawButtonWatcher.TryOpen();
     private readonly HashSet<Key> pressed = new();
+    private readonly HashSet<PadButton> padPressed = new();
+
+    // the keyboard's keys for the engine's, one each; Tab with Shift is the engine's BackTab
+    private static readonly (KeyboardKey From, Key To)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2), (KeyboardKey.Three, Key.Digit3), (KeyboardKey.Four, Key.Digit4),
+        (KeyboardKey.Five, Key.Digit5), (KeyboardKey.Six, Key.Digit6), (KeyboardKey.Seven, Key.Digit7),
+        (KeyboardKey.B, Key.B), (KeyboardKey.D, Key.D), (KeyboardKey.E, Key.E), (KeyboardKey.Q, Key.Q), (KeyboardKey.W, Key.W),
+        (KeyboardKey.X, Key.X), (KeyboardKey.Z, Key.Z),
+    ];
+
+    private static readonly (GamepadButton From, PadButton To)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.LeftFaceUp, PadButton.Up), (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left), (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
+    ];
 
     /// <inheritdoc />
     public Vector2 PointerPosition { get; private set; }
@@ -35,14 +57,24 @@ public sealed class DesktopInput : IInputSource, IDisposable
         var pressedSincePoll = Raylib.IsMouseButtonPressed(MouseButton.Left) || (rawPresses > 0 && inside);
         gate.Update(Raylib.IsMouseButtonDown(MouseButton.Left), focused, blocked, pressedSincePoll);
         pressed.Clear();
+        padPressed.Clear();
         if (blocked || !focused) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pressed.Add(Key.Escape);
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) pressed.Add(Key.Space);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) pressed.Add(Key.Enter);
+        foreach (var (from, to) in Keys)
+            if (Raylib.IsKeyPressed(from)) pressed.Add(to);
+        // Alt+Enter belongs to the window (fullscreen), not to the focused button
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) pressed.Remove(Key.Enter);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
+            pressed.Add(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab);
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        foreach (var (from, to) in PadButtons)
+            if (Raylib.IsGamepadButtonPressed(0, from)) padPressed.Add(to);
     }
 
     /// <inheritdoc />
     public bool ConsumeKeyDown(Key key) => pressed.Remove(key);
+
+    /// <inheritdoc />
+    public bool ConsumePadDown(PadButton button) => padPressed.Remove(button);
 
     /// <inheritdoc />
     public bool ConsumeClick() => gate.ConsumeClick();
