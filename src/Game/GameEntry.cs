@@ -33,13 +33,15 @@ public static class GameEntry
         GameManager.level = level - 1;
     }
 
-    /// <summary>Starts the bot that plays through the pointer; it stays across scene loads.</summary>
-    public static void StartAutoplay(Engine engine, int seed = 7)
+    /// <summary>Starts the bot that plays through the pointer, or by keys alone; it stays across scene loads.</summary>
+    public static void StartAutoplay(Engine engine, int seed = 7, bool byKeys = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var bot = engine.CreateObject("AutoPlayer");
         engine.DontDestroyOnLoad(bot);
-        bot.AddComponent<Autoplay.AutoPlayer>().Seed = seed;
+        var player = bot.AddComponent<Autoplay.AutoPlayer>();
+        player.Seed = seed;
+        player.ByKeys = byKeys;
     }
 
     /// <summary>Takes the publisher's developer page from the settings.</summary>

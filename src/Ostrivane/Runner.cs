@@ -442,7 +442,7 @@ internal static class Runner
         {
             throw new StartupException($"scene \"{scene}\" could not be built: {e.GetType().Name}: {e.Message}", ExitCodes.Failed);
         }
-        if (options.Autoplay) GameEntry.StartAutoplay(engine);
+        if (options.Autoplay) GameEntry.StartAutoplay(engine, byKeys: options.KeyboardInput);
     }
 
     /// <summary>

@@ -6,7 +6,8 @@ namespace Game.Autoplay;
 
 /// <summary>
 /// Plays the game as a person would: it reads what is on screen (the words on buttons, orders in the bubbles, pizzas,
-/// ovens) and acts only by moving, pressing and releasing the pointer, at a human pace. Through the menus it accepts
+/// ovens) and acts only by moving, pressing and releasing the pointer, at a human pace, or only by keys: Tab to the
+/// button and Enter, and the kitchen's station keys. Through the menus it accepts
 /// the notices and presses Play; in the kitchen it serves exact orders, bakes two pizzas at once when it can, and bins
 /// a pizza nobody wants; at a level's end it goes on to the next level, or starts over after a loss. It never quits.
 /// </summary>
@@ -28,18 +29,20 @@ internal sealed class AutoPlayer : Behaviour
     /// <summary>Seeds the bot's own pacing so runs repeat.</summary>
     internal int Seed { set => pace = new System.Random(value); }
 
-    public override void Awake()
+    /// <summary>Plays by keys alone, never touching the pointer; set before its first frame.</summary>
+    internal bool ByKeys { get; set; }
+
+    public override void Start()
     {
-        pointer = new BotPointer(Engine.Input.Source);
+        pointer = new BotPointer(Engine.Input.Source, ByKeys);
         Engine.Input.Source = pointer;
+        StartCoroutine(Play());
     }
 
     public override void OnDestroy()
     {
         if (Engine.Input.Source == pointer) Engine.Input.Source = pointer.Device;
     }
-
-    public override void Start() => StartCoroutine(Play());
 
     /// <summary>The buttons the bot presses on its way, by their words, most urgent first; "Quit" is never among them.</summary>
     internal static readonly string[] Road = ["Keep playing", "Got it", "OK", "Accept", "Next level", "Start over", "Play again", "Play"];
@@ -58,7 +61,7 @@ internal sealed class AutoPlayer : Behaviour
             {
                 // a person reads a screen before pressing on it
                 yield return Wait(0.5f + Think());
-                if (button.IsAlive() && button.ActiveInHierarchy) yield return Tap(button.Transform.Position);
+                if (button.IsAlive() && button.ActiveInHierarchy) yield return ByKeys ? FocusAndPress(button) : Tap(button.Transform.Position);
                 yield return Wait(0.4f);
                 continue;
             }
@@ -128,15 +131,15 @@ internal sealed class AutoPlayer : Behaviour
             if (Stage(pizza) != 3 || !pizza.ActiveInHierarchy || pizza.GetComponent<Drag>() is not { TargetTag: "" }) continue;
             var mode = pizza.GetComponent<PizzaMode>()!;
             var customer = BestCustomer(orders, mode.mykem, mode.mygiavi);
-            if (customer is not null) return Carry(pizza, customer.Transform.Position);
+            if (customer is not null) return ByKeys ? ChooseThen(pizza, ServeKey(customer), 0.6f) : Carry(pizza, customer.Transform.Position);
             var bin = Engine.Find("Bin");
-            if (bin is not null) return Carry(pizza, bin.Transform.Position);
+            if (bin is not null) return ByKeys ? ChooseThen(pizza, KeyBindings.KeyOf(KeyAction.Bin), 0.6f) : Carry(pizza, bin.Transform.Position);
         }
 
         foreach (var oven in ovens)
         {
             if (oven.GetComponent<Animator>()?.GetInteger(StageParam.Name) == 3 && oven.GetComponent<Bep>()?.banhTrongBep.IsAlive() == true)
-                return Tap(oven.Transform.Position);
+                return ByKeys ? PressKey(OvenKey(oven)) : Tap(oven.Transform.Position);
         }
 
         // ready to bake: into a free oven
@@ -144,7 +147,7 @@ internal sealed class AutoPlayer : Behaviour
         {
             if (Stage(pizza) != 2) continue;
             var free = FreeOven(ovens);
-            if (free is not null) return Carry(pizza, free.Transform.Position);
+            if (free is not null) return ByKeys ? ChooseThen(pizza, OvenKey(free), 0.6f) : Carry(pizza, free.Transform.Position);
         }
 
         // toppings for the pizzas on the board, each meant for an order nobody covers yet
@@ -160,6 +163,7 @@ internal sealed class AutoPlayer : Behaviour
                 uncovered.RemoveAt(0);
                 plans[pizza] = plan;
             }
+            if (ByKeys) return ToppingByKeys(pizza, stage == 0 ? CreamKey(plan.Kem) : SeasoningKey(plan.Giavi));
             if (stage == 0) return Topping(pizza, CreamSpoon(plan.Kem));
             return Topping(pizza, plan.Giavi == PizzaMode.GIAVI.YELLOW ? "SeasoningSpoon_yellow" : "SeasoningSpoon_white");
         }
@@ -168,7 +172,7 @@ internal sealed class AutoPlayer : Behaviour
         if (uncovered.Count > 0 && Unbaked().Count < 2)
         {
             var station = Engine.Find("DoughStation");
-            if (station is not null) return Tap(station.Transform.Position + new Vector3(-0.9f, 0.1f, 0f));
+            if (station is not null) return ByKeys ? PressKey(KeyBindings.KeyOf(KeyAction.Dough)) : Tap(station.Transform.Position + new Vector3(-0.9f, 0.1f, 0f));
         }
         return null;
     }
@@ -338,6 +342,78 @@ internal sealed class AutoPlayer : Behaviour
             yield return null;
         }
     }
+
+    // ---- the same by keys ----
+
+    /// <summary>Tab until the ring is on <paramref name="button"/> (the first Tab shows the ring), then Enter.</summary>
+    private IEnumerator FocusAndPress(GameObject button)
+    {
+        var focus = Engine.Focus;
+        for (var tries = 0; tries < 40 && button.IsAlive() && !(focus.Visible && focus.Current == button); tries++)
+            yield return PressKey(Key.Tab);
+        if (button.IsAlive() && focus.Visible && focus.Current == button) yield return PressKey(KeyBindings.KeyOf(KeyAction.Press));
+    }
+
+    /// <summary>The key that chooses <paramref name="pizza"/> (its place on the board, or the oven that handed it back), then <paramref name="key"/>.</summary>
+    private IEnumerator ChooseThen(GameObject pizza, Key key, float after)
+    {
+        if (KitchenKeys.Current?.Chosen != pizza && ChooseKey(pizza) is { } choose) yield return PressKey(choose);
+        yield return PressKey(key);
+        yield return Wait(after);
+    }
+
+    private IEnumerator ToppingByKeys(GameObject pizza, Key spoon)
+    {
+        yield return ChooseThen(pizza, spoon, Think());
+        if (!pizza.IsAlive()) yield break;
+        yield return PressKey(KeyBindings.KeyOf(KeyAction.Apply));
+        // let the topping's little animation finish before the next press
+        yield return Wait(0.35f);
+    }
+
+    /// <summary>A key found and pressed: it reads as down in the next frame.</summary>
+    private IEnumerator PressKey(Key key)
+    {
+        yield return Wait(0.1f + (float)pace.NextDouble() * 0.1f);
+        pointer.PressKey(key);
+        yield return null;
+        yield return null;
+    }
+
+    private Key? ChooseKey(GameObject pizza)
+    {
+        Engine.FindGameObjectsWithTagNonAlloc(KitchenTags.Oven, ovensHolding);
+        foreach (var oven in ovensHolding)
+            if (oven.GetComponent<Bep>()?.banhTrongBep == pizza) return OvenKey(oven);
+        var board = KitchenKeys.Current?.boardPlaces;
+        if (board is not { Length: 2 }) return null;
+        var p = pizza.Transform.Position;
+        return Vector3.Distance(p, board[0]) <= Vector3.Distance(p, board[1]) ? KeyBindings.KeyOf(KeyAction.ChooseLeft) : KeyBindings.KeyOf(KeyAction.ChooseRight);
+    }
+
+    private Key OvenKey(GameObject oven)
+    {
+        var ovens = KitchenKeys.Current?.ovens ?? [];
+        return KeyBindings.KeyOf(ovens.Length > 1 && oven == ovens[1] ? KeyAction.Oven2 : KeyAction.Oven1);
+    }
+
+    private static Key ServeKey(perGuest guest)
+    {
+        var places = KitchenKeys.Current?.counterX ?? [];
+        var nearest = 0;
+        for (var i = 1; i < places.Length; i++)
+            if (MathF.Abs(places[i] - guest.endPoint.X) < MathF.Abs(places[nearest] - guest.endPoint.X)) nearest = i;
+        return KeyBindings.KeyOf(nearest switch { 0 => KeyAction.ServeLeft, 1 => KeyAction.ServeMiddle, _ => KeyAction.ServeRight });
+    }
+
+    private static Key CreamKey(PizzaMode.KEM kem) => KeyBindings.KeyOf(kem switch
+    {
+        PizzaMode.KEM.WHITE => KeyAction.CreamWhite,
+        PizzaMode.KEM.RED => KeyAction.CreamRed,
+        _ => KeyAction.CreamYellow,
+    });
+
+    private static Key SeasoningKey(PizzaMode.GIAVI giavi) => KeyBindings.KeyOf(giavi == PizzaMode.GIAVI.YELLOW ? KeyAction.SeasoningYellow : KeyAction.SeasoningWhite);
 
     private void Point(Vector3 world)
     {
