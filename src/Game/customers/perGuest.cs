@@ -31,6 +31,9 @@ public class perGuest : Behaviour, IFocusable
     /// <summary>True once served or leaving.</summary>
     internal bool TakedCake => takedCake;
 
+    /// <summary>The game time the customer began to wait at the counter; null while walking in.</summary>
+    internal double? WaitingSince { get; private set; }
+
     public override void Awake()
     {
         myAni = GetComponent<Animator>();
@@ -94,11 +97,28 @@ public class perGuest : Behaviour, IFocusable
             // this place stands at the edge, so its bubble opens the other way
             say.Transform.LocalPosition = new Vector3(-2.65f, 1.12f, 0f);
             say.Transform.LocalEulerAngles = new Vector3(0f, -180f, 0f);
+            KeepOrderForward(say.Transform);
         }
         ChangeLayer(SortingLayerNames.Guest);
         say?.GameObject.SetActive(true);
+        WaitingSince = Engine.Clock.Time;
         StartCoroutine(doWait4Cake());
         if (GameManager.DEMOMODE) GUImanager.showHintBot();
+    }
+
+    // the mirrored bubble must not mirror the order: cream stays on the left, then seasoning, each icon the right
+    // way round
+    private static void KeepOrderForward(Transform bubble)
+    {
+        var inside = bubble.Children;
+        for (var i = 0; i < inside.Count; i++)
+        {
+            var t = inside[i];
+            if (t.LocalEulerAngles.Y == 180f) continue;
+            var p = t.LocalPosition;
+            t.LocalPosition = new Vector3(-p.X, p.Y, p.Z);
+            t.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        }
     }
 
     public void EndWait4Cake()
