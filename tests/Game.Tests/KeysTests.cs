@@ -78,8 +78,8 @@ public class KeysTests
         r.Until("Home", 8f);
         PressByKeys(r, "Accept");
         Assert.Equal(1, r.Host.Prefs.GetInt("PrivacyFrame"));
-        // the biggest button is where the ring starts: Play
-        r.Host.TapKey(Key.Tab);
+        // the strip gone, the ring goes on to home's main button: Play
+        r.Host.Step();
         Assert.Equal("Play", r.Engine.Focus.Current?.Name);
         r.Host.TapKey(Key.Enter);
         r.Until("Loading", 1f);

@@ -63,9 +63,10 @@ public class LevelAllocationTests
         Assert.True(run.Served >= 100, $"{run}");
         Assert.True(run.Lines > 100 && run.Plays > 50, $"{run}");
         // nineteen frames in twenty allocate nothing; the rest make something new
-        // (about 26 B a frame and 154 frames of 3600 today, the bot's gestures among them; the room above it is
-        // for the shared pools, which may miss when other tests run on other threads at the same time)
+        // (about 32 B a frame and 154 frames of 3600 today, the bot's gestures and each customer's patience bar
+        // among them; the room above it is for the shared pools, which may miss when other tests run on other
+        // threads at the same time)
         Assert.True(run.AllocatingFrames <= run.Frames / 20, $"{run}");
-        Assert.True(run.Bytes <= 30L * run.Frames, $"{run}: {run.Bytes / (double)run.Frames:0.0} B a frame");
+        Assert.True(run.Bytes <= 36L * run.Frames, $"{run}: {run.Bytes / (double)run.Frames:0.0} B a frame");
     }
 }

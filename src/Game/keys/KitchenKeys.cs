@@ -65,6 +65,8 @@ public class KitchenKeys : Behaviour
     public override void OnDestroy()
     {
         if (current == this) current = null;
+        // the next screen's Space presses again
+        Engine.Focus.SpacePresses = true;
     }
 
     public override void Start() => Engine.Focus.SpacePresses = !Open;

@@ -58,13 +58,22 @@ public sealed class DesktopInput : IInputSource, IDisposable
         gate.Update(Raylib.IsMouseButtonDown(MouseButton.Left), focused, blocked, pressedSincePoll);
         pressed.Clear();
         padPressed.Clear();
-        if (blocked || !focused) return;
-        foreach (var (from, to) in Keys)
-            if (Raylib.IsKeyPressed(from)) pressed.Add(to);
+        // the queue keeps a key that went down and up again between two polls, which the key's state never shows
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (k == KeyboardKey.Tab) pressed.Add(shift ? Key.BackTab : Key.Tab);
+            foreach (var (from, to) in Keys)
+                if (k == from) pressed.Add(to);
+        }
         // Alt+Enter belongs to the window (fullscreen), not to the focused button
         if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) pressed.Remove(Key.Enter);
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
-            pressed.Add(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab);
+        // an overlay has the keys (or the window does not): they are read and dropped, not kept for later
+        if (blocked || !focused)
+        {
+            pressed.Clear();
+            return;
+        }
         if (!Raylib.IsGamepadAvailable(0)) return;
         foreach (var (from, to) in PadButtons)
             if (Raylib.IsGamepadButtonPressed(0, from)) padPressed.Add(to);

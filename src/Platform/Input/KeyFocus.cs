@@ -8,7 +8,8 @@ namespace Platform;
 /// means an <see cref="IFocusable"/> behaviour's object that a click at its centre would reach: a sheet over it
 /// keeps the keys out as it keeps the pointer out. A key press sends the press and release a click sends, then
 /// <see cref="IFocusable.OnFocusPressed"/>. The focus shows (<see cref="Visible"/>) from the first key until the
-/// pointer next goes down, and the first key only shows it, on the largest reachable object.
+/// pointer next goes down, and the first key only shows it, on the screen's main object: the largest, counting
+/// size less the farther it lies from the middle.
 /// </summary>
 public sealed class KeyFocus
 {
@@ -81,7 +82,7 @@ public sealed class KeyFocus
         if (input.GetMouseButtonDown(0)) Visible = false;
         if (!Visible && current is not null && !current.IsAlive()) current = null;
         // a sheet came over it, or it went: the focus goes on to what is reachable now
-        if (Visible && !Reachable(current)) current = Largest();
+        if (Visible && !Reachable(current)) current = Main();
 
         if (input.GetKeyDown(Key.Tab)) Step(1);
         else if (input.GetKeyDown(Key.BackTab)) Step(-1);
@@ -101,7 +102,7 @@ public sealed class KeyFocus
     {
         if (Visible && current is not null) return false;
         Visible = true;
-        if (!Reachable(current)) current = Largest();
+        if (!Reachable(current)) current = Main();
         return true;
     }
 
@@ -142,15 +143,28 @@ public sealed class KeyFocus
         if (best is not null) current = best;
     }
 
-    /// <summary>The largest reachable object, the first in reading order among equals: a screen's main button.</summary>
-    private GameObject? Largest()
+    /// <summary>
+    /// A screen's main button: the largest reachable object, its size weighed down by its distance from the middle
+    /// of the screen; among equals the last in reading order, where a dialog puts the button that goes on.
+    /// </summary>
+    private GameObject? Main()
     {
         Gather();
         spots.Sort(ReadingOrder);
-        Spot? best = null;
+        var middle = new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f);
+        GameObject? best = null;
+        var bestScore = 0f;
         foreach (var s in spots)
-            if (best is null || s.Area > best.Value.Area * 1.01f) best = s;
-        return best?.Go;
+        {
+            var off = Vector2.Distance(s.At, middle) / engine.Screen.Height;
+            var score = s.Area / (1f + 4f * off * off);
+            if (best is null || score >= bestScore * 0.99f)
+            {
+                best = s.Go;
+                bestScore = Math.Max(score, bestScore);
+            }
+        }
+        return best;
     }
 
     private void Gather()
