@@ -14,8 +14,13 @@ public static class GameEntry
         engine.RegisterScene(Content.HomeScene.Name, Content.HomeScene.Build);
         engine.RegisterScene(Content.LoadingScene.Name, Content.LoadingScene.Build);
         engine.RegisterScene(Content.PlayScene.Name, Content.PlayScene.Build);
+        KeyBindings.UsePad(engine.Input);
         // one line per load, the first scene's included, so a log reads as the player's road
-        engine.SceneLoaded += name => engine.Log.Write($"scene {name}");
+        engine.SceneLoaded += name =>
+        {
+            engine.Log.Write($"scene {name}");
+            Content.FocusRing.Ensure(engine);
+        };
     }
 
     /// <summary>The scene a plain start opens.</summary>
@@ -34,14 +39,14 @@ public static class GameEntry
         GameManager.level = level - 1;
     }
 
-    /// <summary>Starts the bot that plays through the pointer; it stays across scene loads.</summary>
-    public static void StartAutoplay(Engine engine, int seed = 7) => StartAutoplay(engine, seed, 0f, 0.0);
+    /// <summary>Starts the bot that plays through the pointer, or by keys alone; it stays across scene loads.</summary>
+    public static void StartAutoplay(Engine engine, int seed = 7, bool byKeys = false) => StartAutoplay(engine, seed, 0f, 0.0, byKeys);
 
     /// <summary>
     /// Starts the bot at a person's pace: <paramref name="reactionDelay"/> seconds more on every pause, and that
     /// share <paramref name="missRate"/> of its kitchen decisions let slip.
     /// </summary>
-    public static void StartAutoplay(Engine engine, int seed, float reactionDelay, double missRate)
+    public static void StartAutoplay(Engine engine, int seed, float reactionDelay, double missRate, bool byKeys = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentOutOfRangeException.ThrowIfNegative(reactionDelay);
@@ -52,6 +57,7 @@ public static class GameEntry
         player.Seed = seed;
         player.ReactionDelay = reactionDelay;
         player.MissRate = missRate;
+        player.ByKeys = byKeys;
     }
 
     /// <summary>Takes the publisher's developer page from the settings.</summary>

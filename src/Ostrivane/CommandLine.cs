@@ -14,6 +14,8 @@ internal static class CommandLine
         var seed = new Option<long?>("--seed") { Description = "Seed of the random numbers (default: from the clock)", HelpName = "N", CustomParser = r => Whole(r, long.MinValue, long.MaxValue, "--seed must be a whole number") };
         var headless = new Option<bool>("--headless") { Description = "No window: 60 fixed frames a game second, as fast as it goes" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the pointer" };
+        var input = new Option<string?>("--input") { Description = "What the bot plays with: pointer (the default) or keyboard", HelpName = "pointer|keyboard" };
+        input.AcceptOnlyFromAmong("pointer", "keyboard");
         var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds of game time", HelpName = "SECONDS", CustomParser = Seconds };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file at quit (window only)", HelpName = "FILE", CustomParser = PathText };
         var log = new Option<string?>("--log") { Description = "Also write the log to this file", HelpName = "FILE", CustomParser = PathText };
@@ -24,7 +26,7 @@ internal static class CommandLine
 
         var root = new RootCommand($"A pizza kitchen against the clock.\n\n{ExitCodes.Help}")
         {
-            scene, level, seed, headless, autoplay, quitAfter, screenshot, log, network, record, replay,
+            scene, level, seed, headless, autoplay, input, quitAfter, screenshot, log, network, record, replay,
         };
         root.Validators.Add(r =>
         {
@@ -38,6 +40,7 @@ internal static class CommandLine
             Seed = p.GetValue(seed),
             Headless = p.GetValue(headless),
             Autoplay = p.GetValue(autoplay),
+            KeyboardInput = p.GetValue(input) == "keyboard",
             QuitAfter = p.GetValue(quitAfter),
             Screenshot = p.GetValue(screenshot),
             LogFile = p.GetValue(log),

@@ -28,6 +28,6 @@ internal static class GameStart
         {
             throw new StartupException($"scene \"{scene}\" could not be built: {e.GetType().Name}: {e.Message}", ExitCodes.Failed);
         }
-        if (options.Autoplay) GameEntry.StartAutoplay(engine);
+        if (options.Autoplay) GameEntry.StartAutoplay(engine, byKeys: options.KeyboardInput);
     }
 }

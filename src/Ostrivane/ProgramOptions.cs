@@ -8,6 +8,8 @@ internal sealed record ProgramOptions
     public long? Seed { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Whether the bot plays by keys alone instead of the pointer.</summary>
+    public bool KeyboardInput { get; init; }
     public double? QuitAfter { get; init; }
     public string? Screenshot { get; init; }
     public string? LogFile { get; init; }

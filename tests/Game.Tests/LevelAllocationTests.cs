@@ -9,8 +9,9 @@ namespace Game.Tests;
 /// playing, the headless sound recorder listening. The game's own frame work (log lines, the bot's reading and
 /// gestures, the clock and score, the waits and moves) allocates nothing, and neither do the engine's routines, tweens,
 /// timed calls, emitters or the recorder. What is left is what is new, in the frames that make it: a customer, a
-/// pizza, a score popup or a dialog copied from its template (its objects, their lists and arrays), and the
-/// connection probe's web request. The pins below hold that to what it is now.
+/// pizza, a score popup or a dialog copied from its template (its objects, their lists and arrays), the
+/// connection probe's web request, and the bot's gestures, which are plain iterators made for each move. The pins
+/// below hold that to what it is now.
 /// </summary>
 public class LevelAllocationTests
 {
@@ -61,10 +62,11 @@ public class LevelAllocationTests
         // the level really went on: served, logged, sounded
         Assert.True(run.Served >= 100, $"{run}");
         Assert.True(run.Lines > 100 && run.Plays > 50, $"{run}");
-        // thirty-nine frames in forty allocate nothing; the rest make something new
-        // (about 24 B a frame and 81 frames of 3600 today; the room above it is for the shared pools, which may
-        // miss when other tests run on other threads at the same time)
-        Assert.True(run.AllocatingFrames <= run.Frames / 40, $"{run}");
-        Assert.True(run.Bytes <= 26L * run.Frames, $"{run}: {run.Bytes / (double)run.Frames:0.0} B a frame");
+        // nineteen frames in twenty allocate nothing; the rest make something new
+        // (about 32 B a frame and 154 frames of 3600 today, the bot's gestures and each customer's patience bar
+        // among them; the room above it is for the shared pools, which may miss when other tests run on other
+        // threads at the same time)
+        Assert.True(run.AllocatingFrames <= run.Frames / 20, $"{run}");
+        Assert.True(run.Bytes <= 36L * run.Frames, $"{run}: {run.Bytes / (double)run.Frames:0.0} B a frame");
     }
 }

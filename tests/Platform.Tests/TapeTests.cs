@@ -114,7 +114,7 @@ public sealed class TapeTests
     [InlineData("input tape 2\nframe NaN 1 2 0 0 0 1 0", "t line 2: a frame's time and pointer must be finite")]
     [InlineData("input tape 2\nframe -1 1 2 0 0 0 1 0", "t line 2: a frame's time and pointer must be finite")]
     [InlineData("input tape 2\n\nframe 0.1 1 2 0 2 0 1 0", "t line 3: a frame's flags must be 0 or 1")]
-    [InlineData("input tape 2\nframe 0.1 1 2 0 0 0 1 99", "t line 2: a frame's keys must be a small whole number")]
+    [InlineData("input tape 2\nframe 0.1 1 2 0 0 0 1 99999999", "t line 2: a frame's keys must be a small whole number")]
     [InlineData("input tape 2\nframe 0.1 1 2 0 0 0 1 0 *2000000000", "t line 2: more than 2160000 frames")]
     [InlineData("input tape 2\nframe 0.1 1 2 0 0 0 1 0 x3", "t line 2: a frame's repeat must be *N")]
     [InlineData("input tape 2\npref x level", "t line 2: a setting needs a whole number and a key")]

@@ -6,7 +6,8 @@ namespace Game.Autoplay;
 
 /// <summary>
 /// Plays the game as a person would: it reads what is on screen (the words on buttons, orders in the bubbles, pizzas,
-/// ovens) and acts only by moving, pressing and releasing the pointer, at a human pace. Through the menus it accepts
+/// ovens) and acts only by moving, pressing and releasing the pointer, at a human pace, or only by keys: Tab to the
+/// button and Enter, and the kitchen's station keys. Through the menus it accepts
 /// the notices and presses Play; in the kitchen it serves exact orders, bakes two pizzas at once when it can, and bins
 /// a pizza nobody wants; at a level's end it goes on to the next level, or starts over after a loss. It never quits.
 /// </summary>
@@ -22,10 +23,6 @@ internal sealed class AutoPlayer : Behaviour
     private readonly List<perGuest> orders = new(Room);
     private readonly List<(PizzaMode.KEM, PizzaMode.GIAVI)> claimed = new(Room), open = new(Room);
     private BotPointer pointer = null!;
-    private ToppingRoutine? topping;
-    private TapRoutine? tap;
-    private CarryRoutine? carry;
-    private MoveRoutine? move;
     private System.Random pace = new(7);
     private Vector3 hand;
 
@@ -38,18 +35,20 @@ internal sealed class AutoPlayer : Behaviour
     /// <summary>The share (0 to 1) of kitchen decisions a person would let slip by, losing the reaction time; 0 misses none.</summary>
     internal double MissRate { get; set; }
 
-    public override void Awake()
+    /// <summary>Plays by keys alone, never touching the pointer; set before its first frame.</summary>
+    internal bool ByKeys { get; set; }
+
+    public override void Start()
     {
-        pointer = new BotPointer(Engine.Input.Source);
+        pointer = new BotPointer(Engine.Input.Source, ByKeys);
         Engine.Input.Source = pointer;
+        StartCoroutine(Play());
     }
 
     public override void OnDestroy()
     {
         if (Engine.Input.Source == pointer) Engine.Input.Source = pointer.Device;
     }
-
-    public override void Start() => StartCoroutine(Play());
 
     /// <summary>The buttons the bot presses on its way, by their words, most urgent first; "Quit" is never among them.</summary>
     internal static readonly string[] Road = ["Keep playing", "Got it", "OK", "Accept", "Next level", "Start over", "Play again", "Play"];
@@ -68,7 +67,7 @@ internal sealed class AutoPlayer : Behaviour
             {
                 // a person reads a screen before pressing on it
                 yield return Wait(0.5f + Think());
-                if (button.IsAlive() && button.ActiveInHierarchy) yield return Tap(button.Transform.Position);
+                if (button.IsAlive() && button.ActiveInHierarchy) yield return ByKeys ? FocusAndPress(button) : Tap(button.Transform.Position);
                 yield return Wait(0.4f);
                 continue;
             }
@@ -144,15 +143,15 @@ internal sealed class AutoPlayer : Behaviour
             if (Stage(pizza) != 3 || !pizza.ActiveInHierarchy || pizza.GetComponent<Drag>() is not { TargetTag: "" }) continue;
             var mode = pizza.GetComponent<PizzaMode>()!;
             var customer = BestCustomer(orders, mode.mykem, mode.mygiavi);
-            if (customer is not null) return Carry(pizza, customer.Transform.Position);
+            if (customer is not null) return ByKeys ? ChooseThen(pizza, ServeKey(customer), 0.6f) : Carry(pizza, customer.Transform.Position);
             var bin = Engine.Find("Bin");
-            if (bin is not null) return Carry(pizza, bin.Transform.Position);
+            if (bin is not null) return ByKeys ? ChooseThen(pizza, KeyBindings.KeyOf(KeyAction.Bin), 0.6f) : Carry(pizza, bin.Transform.Position);
         }
 
         foreach (var oven in ovens)
         {
             if (oven.GetComponent<Animator>()?.GetInteger(StageParam.Name) == 3 && oven.GetComponent<Bep>()?.banhTrongBep.IsAlive() == true)
-                return Tap(oven.Transform.Position);
+                return ByKeys ? PressKey(OvenKey(oven)) : Tap(oven.Transform.Position);
         }
 
         // ready to bake: into a free oven
@@ -160,7 +159,7 @@ internal sealed class AutoPlayer : Behaviour
         {
             if (Stage(pizza) != 2) continue;
             var free = FreeOven(ovens);
-            if (free is not null) return Carry(pizza, free.Transform.Position);
+            if (free is not null) return ByKeys ? ChooseThen(pizza, OvenKey(free), 0.6f) : Carry(pizza, free.Transform.Position);
         }
 
         // toppings for the pizzas on the board, each meant for an order nobody covers yet
@@ -176,6 +175,7 @@ internal sealed class AutoPlayer : Behaviour
                 uncovered.RemoveAt(0);
                 plans[pizza] = plan;
             }
+            if (ByKeys) return ToppingByKeys(pizza, stage == 0 ? CreamKey(plan.Kem) : SeasoningKey(plan.Giavi));
             if (stage == 0) return Topping(pizza, CreamSpoon(plan.Kem));
             return Topping(pizza, plan.Giavi == PizzaMode.GIAVI.YELLOW ? "SeasoningSpoon_yellow" : "SeasoningSpoon_white");
         }
@@ -184,7 +184,7 @@ internal sealed class AutoPlayer : Behaviour
         if (uncovered.Count > 0 && Unbaked().Count < 2)
         {
             var station = Engine.Find("DoughStation");
-            if (station is not null) return Tap(station.Transform.Position + new Vector3(-0.9f, 0.1f, 0f));
+            if (station is not null) return ByKeys ? PressKey(KeyBindings.KeyOf(KeyAction.Dough)) : Tap(station.Transform.Position + new Vector3(-0.9f, 0.1f, 0f));
         }
         return null;
     }
@@ -302,181 +302,130 @@ internal sealed class AutoPlayer : Behaviour
     private static int Stage(GameObject pizza) => pizza.GetComponent<Animator>()?.GetInteger(StageParam.Name) ?? -1;
 
     // ---- gestures ----
-    // each gesture is one kept routine, set up again for each use: a decision starts at most one of each at a time
-    // (a topping's two taps follow one another), and the scheduler runs them exactly as it would fresh iterators
 
-    private IEnumerator Topping(GameObject pizza, string spoonName) => (topping ??= new ToppingRoutine(this)).Begin(pizza, spoonName);
-
-    private IEnumerator Tap(Vector3 at) => (tap ??= new TapRoutine(this)).Begin(at);
-
-    private IEnumerator Carry(GameObject pizza, Vector3 to) => (carry ??= new CarryRoutine(this)).Begin(pizza, to);
-
-    private IEnumerator MoveTo(Vector3 world, float seconds = 0f) => (move ??= new MoveRoutine(this)).Begin(world, seconds);
-
-    /// <summary>A routine written out by hand: <see cref="Step"/> runs from one yield to the next, as an iterator's body would.</summary>
-    private abstract class Routine(AutoPlayer bot) : IEnumerator
+    private IEnumerator Topping(GameObject pizza, string spoonName)
     {
-        protected readonly AutoPlayer Bot = bot;
-        protected int At;
-
-        public object? Current { get; private set; }
-
-        public bool MoveNext()
-        {
-            Current = null;
-            return Step();
-        }
-
-        public void Reset() => throw new NotSupportedException();
-
-        /// <summary>Advances to the next yield; false once the routine is over.</summary>
-        protected abstract bool Step();
-
-        protected bool Yield(object? value, int next)
-        {
-            Current = value;
-            At = next;
-            return true;
-        }
-
-        protected bool End()
-        {
-            At = -1;
-            return false;
-        }
+        var spoon = Engine.Find(spoonName);
+        if (spoon is null) yield break;
+        yield return Tap(spoon.Transform.Position);
+        yield return Wait(Think());
+        if (!pizza.IsAlive()) yield break;
+        yield return Tap(pizza.Transform.Position);
+        // let the topping's little animation finish before the next press
+        yield return Wait(0.35f);
     }
 
-    private sealed class ToppingRoutine(AutoPlayer bot) : Routine(bot)
+    private IEnumerator Tap(Vector3 at)
     {
-        private GameObject pizza = null!;
-        private string spoonName = "";
-
-        public ToppingRoutine Begin(GameObject pizza, string spoonName)
-        {
-            (this.pizza, this.spoonName, At) = (pizza, spoonName, 0);
-            return this;
-        }
-
-        protected override bool Step()
-        {
-            switch (At)
-            {
-                case 0:
-                    var spoon = Bot.Engine.Find(spoonName);
-                    if (spoon is null) return End();
-                    return Yield(Bot.Tap(spoon.Transform.Position), 1);
-                case 1:
-                    return Yield(Bot.Wait(Bot.Think()), 2);
-                case 2:
-                    if (!pizza.IsAlive()) return End();
-                    return Yield(Bot.Tap(pizza.Transform.Position), 3);
-                case 3:
-                    // let the topping's little animation finish before the next press
-                    return Yield(Bot.Wait(0.35f), 4);
-                default:
-                    return End();
-            }
-        }
+        yield return MoveTo(at);
+        pointer.PointerHeld = true;
+        yield return null;
+        yield return null;
+        pointer.PointerHeld = false;
+        yield return null;
     }
 
-    private sealed class TapRoutine(AutoPlayer bot) : Routine(bot)
+    private IEnumerator Carry(GameObject pizza, Vector3 to)
     {
-        private Vector3 at;
-
-        public TapRoutine Begin(Vector3 at)
-        {
-            (this.at, At) = (at, 0);
-            return this;
-        }
-
-        protected override bool Step()
-        {
-            switch (At)
-            {
-                case 0:
-                    return Yield(Bot.MoveTo(at), 1);
-                case 1:
-                    Bot.pointer.PointerHeld = true;
-                    return Yield(null, 2);
-                case 2:
-                    return Yield(null, 3);
-                case 3:
-                    Bot.pointer.PointerHeld = false;
-                    return Yield(null, 4);
-                default:
-                    return End();
-            }
-        }
+        yield return MoveTo(pizza.Transform.Position);
+        pointer.PointerHeld = true;
+        yield return null;
+        yield return null;
+        yield return MoveTo(to, 0.45f);
+        yield return Wait(0.1f);
+        pointer.PointerHeld = false;
+        yield return null;
+        yield return Wait(0.6f);
     }
 
-    private sealed class CarryRoutine(AutoPlayer bot) : Routine(bot)
+    private IEnumerator MoveTo(Vector3 world, float seconds = 0f)
     {
-        private GameObject pizza = null!;
-        private Vector3 to;
-
-        public CarryRoutine Begin(GameObject pizza, Vector3 to)
+        if (seconds <= 0f) seconds = 0.18f + (float)pace.NextDouble() * 0.17f;
+        var from = hand;
+        var start = Engine.Clock.Time;
+        while (true)
         {
-            (this.pizza, this.to, At) = (pizza, to, 0);
-            return this;
-        }
-
-        protected override bool Step()
-        {
-            switch (At)
-            {
-                case 0:
-                    return Yield(Bot.MoveTo(pizza.Transform.Position), 1);
-                case 1:
-                    Bot.pointer.PointerHeld = true;
-                    return Yield(null, 2);
-                case 2:
-                    return Yield(null, 3);
-                case 3:
-                    return Yield(Bot.MoveTo(to, 0.45f), 4);
-                case 4:
-                    return Yield(Bot.Wait(0.1f), 5);
-                case 5:
-                    Bot.pointer.PointerHeld = false;
-                    return Yield(null, 6);
-                case 6:
-                    return Yield(Bot.Wait(0.6f), 7);
-                default:
-                    return End();
-            }
-        }
-    }
-
-    private sealed class MoveRoutine(AutoPlayer bot) : Routine(bot)
-    {
-        private Vector3 world, from;
-        private float seconds;
-        private double start;
-
-        public MoveRoutine Begin(Vector3 world, float seconds)
-        {
-            (this.world, this.seconds, At) = (world, seconds, 0);
-            return this;
-        }
-
-        protected override bool Step()
-        {
-            if (At < 0) return false;
-            if (At == 0)
-            {
-                if (seconds <= 0f) seconds = 0.18f + (float)Bot.pace.NextDouble() * 0.17f;
-                from = Bot.hand;
-                start = Bot.Engine.Clock.Time;
-                At = 1;
-            }
-            var t = (float)Math.Min(1.0, (Bot.Engine.Clock.Time - start) / seconds);
+            var t = (float)Math.Min(1.0, (Engine.Clock.Time - start) / seconds);
             // ease in and out like a hand does
             var k = t * t * (3f - 2f * t);
-            Bot.hand = Vector3.Lerp(from, world, k);
-            Bot.Point(Bot.hand);
-            if (t >= 1f) return End();
-            return Yield(null, 1);
+            hand = Vector3.Lerp(from, world, k);
+            Point(hand);
+            if (t >= 1f) yield break;
+            yield return null;
         }
     }
+
+    // ---- the same by keys ----
+
+    /// <summary>Tab until the ring is on <paramref name="button"/> (the first Tab shows the ring), then Enter.</summary>
+    private IEnumerator FocusAndPress(GameObject button)
+    {
+        var focus = Engine.Focus;
+        for (var tries = 0; tries < 40 && button.IsAlive() && !(focus.Visible && focus.Current == button); tries++)
+            yield return PressKey(Key.Tab);
+        if (button.IsAlive() && focus.Visible && focus.Current == button) yield return PressKey(KeyBindings.KeyOf(KeyAction.Press));
+    }
+
+    /// <summary>The key that chooses <paramref name="pizza"/> (its place on the board, or the oven that handed it back), then <paramref name="key"/>.</summary>
+    private IEnumerator ChooseThen(GameObject pizza, Key key, float after)
+    {
+        if (KitchenKeys.Current?.Chosen != pizza && ChooseKey(pizza) is { } choose) yield return PressKey(choose);
+        yield return PressKey(key);
+        yield return Wait(after);
+    }
+
+    private IEnumerator ToppingByKeys(GameObject pizza, Key spoon)
+    {
+        yield return ChooseThen(pizza, spoon, Think());
+        if (!pizza.IsAlive()) yield break;
+        yield return PressKey(KeyBindings.KeyOf(KeyAction.Apply));
+        // let the topping's little animation finish before the next press
+        yield return Wait(0.35f);
+    }
+
+    /// <summary>A key found and pressed: it reads as down in the next frame.</summary>
+    private IEnumerator PressKey(Key key)
+    {
+        yield return Wait(0.1f + (float)pace.NextDouble() * 0.1f);
+        pointer.PressKey(key);
+        yield return null;
+        yield return null;
+    }
+
+    private Key? ChooseKey(GameObject pizza)
+    {
+        Engine.FindGameObjectsWithTagNonAlloc(KitchenTags.Oven, ovensHolding);
+        foreach (var oven in ovensHolding)
+            if (oven.GetComponent<Bep>()?.banhTrongBep == pizza) return OvenKey(oven);
+        var board = KitchenKeys.Current?.boardPlaces;
+        if (board is not { Length: 2 }) return null;
+        var p = pizza.Transform.Position;
+        return Vector3.Distance(p, board[0]) <= Vector3.Distance(p, board[1]) ? KeyBindings.KeyOf(KeyAction.ChooseLeft) : KeyBindings.KeyOf(KeyAction.ChooseRight);
+    }
+
+    private Key OvenKey(GameObject oven)
+    {
+        var ovens = KitchenKeys.Current?.ovens ?? [];
+        return KeyBindings.KeyOf(ovens.Length > 1 && oven == ovens[1] ? KeyAction.Oven2 : KeyAction.Oven1);
+    }
+
+    private static Key ServeKey(perGuest guest)
+    {
+        var places = KitchenKeys.Current?.counterX ?? [];
+        var nearest = 0;
+        for (var i = 1; i < places.Length; i++)
+            if (MathF.Abs(places[i] - guest.endPoint.X) < MathF.Abs(places[nearest] - guest.endPoint.X)) nearest = i;
+        return KeyBindings.KeyOf(nearest switch { 0 => KeyAction.ServeLeft, 1 => KeyAction.ServeMiddle, _ => KeyAction.ServeRight });
+    }
+
+    private static Key CreamKey(PizzaMode.KEM kem) => KeyBindings.KeyOf(kem switch
+    {
+        PizzaMode.KEM.WHITE => KeyAction.CreamWhite,
+        PizzaMode.KEM.RED => KeyAction.CreamRed,
+        _ => KeyAction.CreamYellow,
+    });
+
+    private static Key SeasoningKey(PizzaMode.GIAVI giavi) => KeyBindings.KeyOf(giavi == PizzaMode.GIAVI.YELLOW ? KeyAction.SeasoningYellow : KeyAction.SeasoningWhite);
 
     private void Point(Vector3 world)
     {

@@ -5,8 +5,13 @@ using Platform;
 namespace Game;
 
 /// <summary>One customer: a random order, the walk to the counter, two patience stages, the judgement and the walk out.</summary>
-public class perGuest : Behaviour
+public class perGuest : Behaviour, IFocusable
 {
+    // only a customer waiting at the counter with its order showing can be served
+    bool IFocusable.CanFocus => !takedCake && say is not null && say.GameObject.ActiveSelf;
+
+    void IFocusable.OnFocusPressed() => KitchenKeys.Pressed(this);
+
     public PizzaMode.KEM myKem;
     public PizzaMode.GIAVI myGiavi;
     public Sprite? kemWhile, kemRed, kemYellow;
@@ -25,6 +30,9 @@ public class perGuest : Behaviour
 
     /// <summary>True once served or leaving.</summary>
     internal bool TakedCake => takedCake;
+
+    /// <summary>The game time the customer began to wait at the counter; null while walking in.</summary>
+    internal double? WaitingSince { get; private set; }
 
     public override void Awake()
     {
@@ -89,11 +97,28 @@ public class perGuest : Behaviour
             // this place stands at the edge, so its bubble opens the other way
             say.Transform.LocalPosition = new Vector3(-2.65f, 1.12f, 0f);
             say.Transform.LocalEulerAngles = new Vector3(0f, -180f, 0f);
+            KeepOrderForward(say.Transform);
         }
         ChangeLayer(SortingLayerNames.Guest);
         say?.GameObject.SetActive(true);
+        WaitingSince = Engine.Clock.Time;
         StartCoroutine(doWait4Cake());
         if (GameManager.DEMOMODE) GUImanager.showHintBot();
+    }
+
+    // the mirrored bubble must not mirror the order: cream stays on the left, then seasoning, each icon the right
+    // way round
+    private static void KeepOrderForward(Transform bubble)
+    {
+        var inside = bubble.Children;
+        for (var i = 0; i < inside.Count; i++)
+        {
+            var t = inside[i];
+            if (t.LocalEulerAngles.Y == 180f) continue;
+            var p = t.LocalPosition;
+            t.LocalPosition = new Vector3(-p.X, p.Y, p.Z);
+            t.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        }
     }
 
     public void EndWait4Cake()

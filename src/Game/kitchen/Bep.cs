@@ -9,8 +9,10 @@ namespace Game;
 /// state (2) ends by raising "stage" to 3 through <see cref="AnimationSetValue"/> on the same object, then calling
 /// <see cref="doneBaking"/>.
 /// </summary>
-public class Bep : Behaviour
+public class Bep : Behaviour, IFocusable
 {
+    void IFocusable.OnFocusPressed() => KitchenKeys.Pressed(this);
+
     private Animator? bep;
     /// <summary>The pizza in the oven; the oven is free again only once that pizza has been destroyed.</summary>
     public GameObject? banhTrongBep;

@@ -8,8 +8,10 @@ namespace Game;
 /// Needs a BoxCollider2D, the pizza template, the two dough-place markers, the pizza group (an active object that
 /// holds nothing but pizzas made here) and the sound.
 /// </summary>
-public class Bot : Behaviour
+public class Bot : Behaviour, IFocusable
 {
+    void IFocusable.OnFocusPressed() => KitchenKeys.Pressed(this);
+
     public GameObject? PizzaObject;
     public GameObject? poCake1;
     public GameObject? poCake2;

@@ -30,7 +30,7 @@ public class MouseManager : Behaviour
         curScreenPoint = new Vector3(p.X, p.Y, 0f);
         var cam = Camera.Main;
         if (cam is null || !cursorMouse.IsAlive()) return;
-        var world = cam.ScreenToWorldPoint(curScreenPoint);
+        var world = KitchenKeys.ToolSpot(out var spot) ? spot : cam.ScreenToWorldPoint(curScreenPoint);
         cursorMouse.Transform.Position = new Vector3(world.X, world.Y, 0f);
     }
 }

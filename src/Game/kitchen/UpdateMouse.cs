@@ -6,7 +6,7 @@ namespace Game;
 /// A tool switch: a press puts its tool in the hand (or empties the hand for NONE). Needs a BoxCollider2D and a
 /// <see cref="MouseManager"/> in the scene; <see cref="mouseType"/> is set in the scene.
 /// </summary>
-public partial class UpdateMouse : Behaviour
+public partial class UpdateMouse : Behaviour, IFocusable
 {
     private MouseManager? mouse;
     public MOUSETYPE mouseType;

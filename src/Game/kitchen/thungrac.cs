@@ -8,8 +8,10 @@ namespace Game;
 /// The trash bin: destroys an unbaked pizza released over it and a baked pizza as soon as its box opens on it.
 /// Needs a BoxCollider2D (the pizzas' trigger boxes report to it; kept off trigger so nothing else does) and the sound.
 /// </summary>
-public class thungrac : Behaviour
+public class thungrac : Behaviour, IFocusable
 {
+    void IFocusable.OnFocusPressed() => KitchenKeys.Pressed(this);
+
     public AudioClip? _au;
 
     private const string PizzaTag = KitchenTags.Pizza;

@@ -4,7 +4,7 @@ using Platform;
 namespace Game;
 
 /// <summary>A button's squeeze: shrinks a little and back when pressed, then tells <see cref="OJCallback"/> it was pressed.</summary>
-public class TweenPress2 : Behaviour
+public class TweenPress2 : Behaviour, IFocusable
 {
     private static readonly Vector3 Squeezed = new(0.8f, 0.8f, 1f);
 

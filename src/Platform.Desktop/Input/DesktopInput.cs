@@ -11,6 +11,28 @@ public sealed class DesktopInput : IInputSource, IDisposable
     private readonly HashSet<Key> pressed = new();
     private PointerSample sample;
     private bool sampled;
+    private readonly HashSet<PadButton> padPressed = new();
+
+    // the keyboard's keys for the engine's, one each; Tab with Shift is the engine's BackTab
+    private static readonly (KeyboardKey From, Key To)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2), (KeyboardKey.Three, Key.Digit3), (KeyboardKey.Four, Key.Digit4),
+        (KeyboardKey.Five, Key.Digit5), (KeyboardKey.Six, Key.Digit6), (KeyboardKey.Seven, Key.Digit7),
+        (KeyboardKey.B, Key.B), (KeyboardKey.D, Key.D), (KeyboardKey.E, Key.E), (KeyboardKey.Q, Key.Q), (KeyboardKey.W, Key.W),
+        (KeyboardKey.X, Key.X), (KeyboardKey.Z, Key.Z),
+    ];
+
+    private static readonly (GamepadButton From, PadButton To)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.LeftFaceUp, PadButton.Up), (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left), (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
+    ];
 
     /// <inheritdoc />
     public Vector2 PointerPosition { get; private set; }
@@ -49,14 +71,33 @@ public sealed class DesktopInput : IInputSource, IDisposable
         HasFocus = focused && !Raylib.IsWindowMinimized();
         gate.Update(s.Down, focused, blocked, s.PressedSinceLastFrame);
         pressed.Clear();
-        if (blocked || !focused) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pressed.Add(Key.Escape);
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) pressed.Add(Key.Space);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) pressed.Add(Key.Enter);
+        padPressed.Clear();
+        // the queue keeps a key that went down and up again between two polls, which the key's state never shows
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (k == KeyboardKey.Tab) pressed.Add(shift ? Key.BackTab : Key.Tab);
+            foreach (var (from, to) in Keys)
+                if (k == from) pressed.Add(to);
+        }
+        // Alt+Enter belongs to the window (fullscreen), not to the focused button
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) pressed.Remove(Key.Enter);
+        // an overlay has the keys (or the window does not): they are read and dropped, not kept for later
+        if (blocked || !focused)
+        {
+            pressed.Clear();
+            return;
+        }
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        foreach (var (from, to) in PadButtons)
+            if (Raylib.IsGamepadButtonPressed(0, from)) padPressed.Add(to);
     }
 
     /// <inheritdoc />
     public bool ConsumeKeyDown(Key key) => pressed.Remove(key);
+
+    /// <inheritdoc />
+    public bool ConsumePadDown(PadButton button) => padPressed.Remove(button);
 
     /// <inheritdoc />
     public bool ConsumeClick() => gate.ConsumeClick();

@@ -43,6 +43,7 @@ public sealed partial class Engine
         Physics = new Physics2D(this);
         Input = new Input(services.InputSource);
         Pointer = new PointerDispatcher(this);
+        Focus = new KeyFocus(this);
         Tweens = new TweenRunner(this);
         Audio = new Audio(this, services.Audio);
         Web = new Web(services.Web);
@@ -61,6 +62,9 @@ public sealed partial class Engine
 
     /// <summary>Pointer, touches and keys as of this frame.</summary>
     public Input Input { get; }
+
+    /// <summary>The object the keys act on: moved by arrows and Tab, pressed by Enter.</summary>
+    public KeyFocus Focus { get; }
 
     /// <summary>Tweens on the game clock.</summary>
     public TweenRunner Tweens { get; }

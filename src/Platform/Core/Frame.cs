@@ -13,7 +13,7 @@ public sealed partial class Engine
     /// <item>Hand finished web requests to their waiting routines (main thread).</item>
     /// <item>Start for every behaviour that has not started yet.</item>
     /// <item>Fixed steps of 0.02 s of game time: 2D trigger contacts, Enter / Stay / Exit.</item>
-    /// <item>Pointer and keys: press, drag (every frame while held, to the pressed object even if its collider is off), release, release-as-button; a click that came and went since the last frame is pressed and released here at once.</item>
+    /// <item>Pointer and keys: press, drag (every frame while held, to the pressed object even if its collider is off), release, release-as-button; a click that came and went since the last frame is pressed and released here at once; then the key focus moves or presses.</item>
     /// <item>Update.</item>
     /// <item>Timed routines and calls scheduled by name that are due.</item>
     /// <item>Tweens; then animation state machines (clip time, events); then particles, trails and delayed sounds.</item>
@@ -51,6 +51,7 @@ public sealed partial class Engine
         // 5
         Input.Sample(Screen, Clock.UnscaledDeltaTime);
         Pointer.Dispatch();
+        Focus.Dispatch();
 
         // 6
         for (var i = 0; i < registry.Updaters.Count; i++)

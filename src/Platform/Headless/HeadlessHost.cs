@@ -136,4 +136,14 @@ public sealed class HeadlessHost
 
     /// <summary>Presses a key; it reads as down during the next frame.</summary>
     public void PressKey(Key key) => Input.PressKey(key);
+
+    /// <summary>Presses a key and runs one frame, in which it reads as down.</summary>
+    public void TapKey(Key key)
+    {
+        Input.PressKey(key);
+        Step();
+    }
+
+    /// <summary>Presses the pad's <paramref name="button"/>; it reads as its key during the next frame.</summary>
+    public void PressPad(PadButton button) => Input.PressPad(button);
 }

@@ -6,6 +6,7 @@ namespace Platform.Headless;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<Key> pending = new();
+    private readonly HashSet<PadButton> pendingPad = new();
     private int clicks;
 
     /// <inheritdoc />
@@ -38,4 +39,10 @@ public sealed class ScriptedInput : IInputSource
 
     /// <inheritdoc />
     public bool ConsumeKeyDown(Key key) => pending.Remove(key);
+
+    /// <summary>Queues a press of the pad's <paramref name="button"/> for the next frame.</summary>
+    public void PressPad(PadButton button) => pendingPad.Add(button);
+
+    /// <inheritdoc />
+    public bool ConsumePadDown(PadButton button) => pendingPad.Remove(button);
 }

@@ -6,12 +6,34 @@ namespace Platform;
 public sealed class Input
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
     private IInputSource source;
     private readonly bool[] keysDown = new bool[AllKeys.Length];
+    private readonly Key?[] padKeys = new Key?[AllPadButtons.Length];
     private bool held, wasHeld, cancelled, clicked, sampledOnce, focus = true;
     private Vector2 position, lastPosition;
 
-    internal Input(IInputSource source) => this.source = source;
+    internal Input(IInputSource source)
+    {
+        this.source = source;
+        // the pad's B is the back key, as Escape is; A presses, the D-pad moves
+        MapPad(PadButton.B, Key.Escape);
+        MapPad(PadButton.Start, Key.Escape);
+        MapPad(PadButton.A, Key.Enter);
+        MapPad(PadButton.Up, Key.Up);
+        MapPad(PadButton.Down, Key.Down);
+        MapPad(PadButton.Left, Key.Left);
+        MapPad(PadButton.Right, Key.Right);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="button"/> of the pad go down as <paramref name="key"/> does (null: the button does nothing).
+    /// The pad is read as keys, so everything that hears a key hears its button, and a tape keeps both as keys.
+    /// </summary>
+    public void MapPad(PadButton button, Key? key) => padKeys[(int)button] = key;
+
+    /// <summary>The key <paramref name="button"/> stands for, if any.</summary>
+    public Key? PadKey(PadButton button) => padKeys[(int)button];
 
     /// <summary>Where pointer and keys are read from; a bot may take it over, the backend's source is the default.</summary>
     public IInputSource Source
@@ -79,12 +101,12 @@ public sealed class Input
         // a click is only taken when the button is free, so one that cannot be honoured waits a frame
         clicked = !held && !wasHeld && source.ConsumeClick();
         focus = source.HasFocus;
+        for (var i = 0; i < AllKeys.Length; i++) keysDown[i] = source.ConsumeKeyDown(AllKeys[i]);
+        for (var i = 0; i < AllPadButtons.Length; i++)
+            if (source.ConsumePadDown(AllPadButtons[i]) && padKeys[i] is { } key) keysDown[(int)key] = true;
         var keys = 0;
         for (var i = 0; i < AllKeys.Length; i++)
-        {
-            keysDown[i] = source.ConsumeKeyDown(AllKeys[i]);
             if (keysDown[i]) keys |= 1 << i;
-        }
         Tape?.Add(new FrameInput(realDeltaTime, position, heldNow, cancelledNow, clicked, focus, keys));
     }
 

@@ -47,7 +47,7 @@ internal sealed class PointerDispatcher(Engine engine)
         if (!input.Cancelled && target.IsAlive() && HitObject(input.PointerPosition) == target) Send(target, HookSet.MouseUpAsButton);
     }
 
-    private GameObject? HitObject(Vector2 screen) => HitObject(screen, skipBlockedCanvases: true) ?? HitObject(screen, skipBlockedCanvases: false);
+    internal GameObject? HitObject(Vector2 screen) => HitObject(screen, skipBlockedCanvases: true) ?? HitObject(screen, skipBlockedCanvases: false);
 
     private GameObject? HitObject(Vector2 screen, bool skipBlockedCanvases)
     {
@@ -62,7 +62,7 @@ internal sealed class PointerDispatcher(Engine engine)
         return null;
     }
 
-    private void Send(GameObject go, HookSet hook)
+    internal void Send(GameObject go, HookSet hook)
     {
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)

@@ -16,6 +16,8 @@ public interface IInputSource
     /// never showed it (a quick click on a slow frame, or a scripted one); reading it consumes it.
     /// </summary>
     bool ConsumeClick() => false;
+    /// <summary>Whether <paramref name="button"/> of the first pad went down since the last frame; reading it consumes it.</summary>
+    bool ConsumePadDown(PadButton button) => false;
     /// <summary>Whether the window has the player: focused and not minimised.</summary>
     bool HasFocus => true;
 }

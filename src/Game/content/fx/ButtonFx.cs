@@ -4,7 +4,7 @@ using Platform;
 namespace Game.Content;
 
 /// <summary>How a button answers a finger: a click and a small squeeze while held. Needs no clock, so it works in a paused game.</summary>
-public class ButtonFx : Behaviour
+public class ButtonFx : Behaviour, IFocusable
 {
     public AudioClip? click;
     private Vector3 rest;

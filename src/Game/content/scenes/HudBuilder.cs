@@ -25,6 +25,10 @@ internal static class HudBuilder
         gui.targetlb = target;
         gui.tempAddScore = Popup(e);
         gui.addSound = Sounds.Clip("score");
+        var hurry = time.Transform.Parent!.GameObject.AddComponent<HurryCue>();
+        hurry.gui = gui;
+        hurry.label = time;
+        hurry.tick = Sounds.Clip("tick");
         return gui;
     }
 

@@ -14,9 +14,29 @@ internal static class KitchenBuilder
     {
         var ovens = new GameObject[Layout.Ovens.Length];
         for (var i = 0; i < ovens.Length; i++) ovens[i] = Oven(e, i, Layout.Ovens[i]);
-        Bin(e);
-        DoughStation(e, pizzaTemplate);
-        Tools(e);
+        var bin = Bin(e);
+        var (station, group) = DoughStation(e, pizzaTemplate);
+        var (creams, seasonings) = Tools(e);
+        Keys(e, station, group, creams, seasonings, ovens, bin);
+    }
+
+    /// <summary>A key for every station, and the halo of the pizza the keys act on.</summary>
+    private static void Keys(Engine e, GameObject station, GameObject group, GameObject[] creams, GameObject[] seasonings, GameObject[] ovens, GameObject bin)
+    {
+        var go = SceneKit.Obj(e, "KitchenKeys", null, Vector3.Zero, template: false);
+        var halo = SceneKit.Obj(e, "ChosenPizza", null, Vector3.Zero, template: false);
+        SceneKit.Look(halo, "pizza_chosen", SortingLayerNames.Pizza, -1).Transform.LocalScale = new Vector3(Layout.PizzaScale, Layout.PizzaScale, 1f);
+        halo.SetActive(false);
+        var keys = go.AddComponent<KitchenKeys>();
+        keys.highlight = halo;
+        keys.doughStation = station;
+        keys.pizzaGroup = group;
+        keys.bin = bin;
+        keys.creamSpoons = creams;
+        keys.seasoningSpoons = seasonings;
+        keys.ovens = [.. ovens.OrderBy(o => o.Transform.Position.X)];
+        keys.boardPlaces = [Layout.DoughPlace1, Layout.DoughPlace2];
+        keys.counterX = [.. Layout.CounterPlaces.Select(p => p.X).Order()];
     }
 
     private static GameObject Oven(Engine e, int index, Vector3 at)
@@ -57,7 +77,7 @@ internal static class KitchenBuilder
         return SceneKit.ByStage("oven", (0, idle), (1, lit), (2, baking), (3, done));
     }
 
-    private static void Bin(Engine e)
+    private static GameObject Bin(Engine e)
     {
         var bin = SceneKit.Obj(e, "Bin", null, Layout.Bin, template: false);
         SceneKit.Look(bin, "bin", SortingLayerNames.Kitchen, 0);
@@ -67,9 +87,10 @@ internal static class KitchenBuilder
         lid.closed = Art.Sprite(e, "bin");
         lid.open = Art.Sprite(e, "bin_open");
         bin.AddComponent<thungrac>()._au = Sounds.Clip("bin");
+        return bin;
     }
 
-    private static void DoughStation(Engine e, GameObject pizzaTemplate)
+    private static (GameObject Station, GameObject Group) DoughStation(Engine e, GameObject pizzaTemplate)
     {
         var station = SceneKit.Obj(e, "DoughStation", null, Layout.DoughStation, template: false);
         SceneKit.Look(station, "dough_station", SortingLayerNames.Kitchen, 0);
@@ -83,9 +104,10 @@ internal static class KitchenBuilder
         bot.poCake2 = place2;
         bot.PizzaGroup = group;
         bot._au = Sounds.Clip("dough");
+        return (station, group);
     }
 
-    private static void Tools(Engine e)
+    private static (GameObject[] Creams, GameObject[] Seasonings) Tools(Engine e)
     {
         var creamTool = SceneKit.Obj(e, "CreamTool", null, Layout.CreamToolRest, template: false);
         var creamLook = SceneKit.Look(creamTool, "tool_cream_" + Creams[(int)ThiaKem.kem], SortingLayerNames.Tool, 10);
@@ -136,6 +158,7 @@ internal static class KitchenBuilder
             g.seasoningSpoons = seasoningSpoons;
             g.seasoning = seasoning;
         }
+        return (creamSpoons, seasoningSpoons);
     }
 
     /// <summary>A pot or jar on the tray; pressing it also puts the matching tool in the hand.</summary>

@@ -31,7 +31,24 @@ internal static class CustomerTemplate
         bubble.Tag = KitchenTags.Bubble;
         SceneKit.SpriteChild(bubble, "kem", "order_cream_red", SortingLayerNames.Guest, 8, CreamSlot);
         SceneKit.SpriteChild(bubble, "giavi", "order_seasoning_white", SortingLayerNames.Guest, 8, SeasoningSlot);
+        Patience(e, root);
         return root;
+    }
+
+    /// <summary>The patience bar over the head, shown while the customer waits at the counter.</summary>
+    private static void Patience(Engine e, GameObject root)
+    {
+        var bar = SceneKit.Obj(e, "patience", root.Transform, new Vector3(0.12f, 1.52f, 0f), template: true);
+        SceneKit.SpriteChild(bar, "frame", "patience_frame", SortingLayerNames.Guest, 20, Vector3.Zero);
+        var fillAt = SceneKit.SpriteChild(bar, "fill", "patience_fill_calm", SortingLayerNames.Guest, 21, Vector3.Zero);
+        var signAt = SceneKit.SpriteChild(bar, "sign", "patience_icon_calm", SortingLayerNames.Guest, 22, new Vector3(-0.8f, 0f, 0f));
+        var p = bar.AddComponent<PatienceBar>();
+        // hidden until the customer stands at the counter
+        foreach (var part in new[] { "frame", "fill", "sign" }) bar.Transform.Find(part)!.GameObject.SetActive(false);
+        p.fill = fillAt.GetComponent<SpriteRenderer>();
+        p.sign = signAt.GetComponent<SpriteRenderer>();
+        p.fills = [Art.Sprite(e, "patience_fill_calm"), Art.Sprite(e, "patience_fill_hurry")];
+        p.signs = [Art.Sprite(e, "patience_icon_calm"), Art.Sprite(e, "patience_icon_hurry"), Art.Sprite(e, "patience_icon_angry")];
     }
 
     private static AnimatorController Controller(Engine e, Vector3 face)

@@ -7,8 +7,10 @@ namespace Game;
 /// with the seasoning tool the selected seasoning. Needs tag "banh", an Animator with "stage" (starting at 0),
 /// a BoxCollider2D, <see cref="Drag"/>, the three layers, the drops emitter and the pictures set on the template.
 /// </summary>
-public partial class PizzaMode : Behaviour
+public partial class PizzaMode : Behaviour, IFocusable
 {
+    void IFocusable.OnFocusPressed() => KitchenKeys.Pressed(this);
+
     public SpriteRenderer? kemSR;
     public SpriteRenderer? giaviSR;
     public SpriteRenderer? muoiSR;
