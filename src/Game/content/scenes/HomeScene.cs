@@ -82,6 +82,7 @@ internal static class HomeScene
 
         var popup = MenuKit.Sheet(e, "PrivacyPopup", null, -2f, SortingLayerNames.Popup, template: false, arrives: true);
         popup.SetActive(false);
+        BackStack.Register(popup, BackLayer.Popup, managerObj, nameof(PrivacyManager.TriggerButtons), 2);
         popup.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
         MenuKit.Picture(popup, "panel", "popup_privacy", Vector3.Zero, SortingLayerNames.Popup, 0);
         MenuKit.Text(popup, "Heading", "Privacy", new Vector3(0f, 1.55f, 0f), 0.48f, SceneKit.Gold, SortingLayerNames.Popup);
