@@ -18,8 +18,15 @@ public static class GameEntry
         engine.SceneLoaded += name => engine.Log.Write($"scene {name}");
     }
 
-    /// <summary>The scene a plain start opens.</summary>
+    /// <summary>The scene a plain first start opens: the terms.</summary>
     public static string FirstScene => Content.TermsScene.Name;
+
+    /// <summary>The scene a plain start opens: the terms, or the splash once the player has accepted the terms as they read now.</summary>
+    public static string FirstSceneFor(IPrefs prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        return ShowTerms.Accepted(prefs) ? Content.HomeLoadingScene.Name : FirstScene;
+    }
 
     /// <summary>Makes the next start of "Play" play <paramref name="level"/>.</summary>
     public static void StartAtLevel(int level)

@@ -94,6 +94,8 @@ internal static class Runner
             }
             using var saver = SaveOnExit.Watch(prefs, log);
             var tape = replay is not null ? InputTape.Play(replay.Frames) : options.Record is not null ? InputTape.Record() : null;
+            // the terms once accepted are not asked again: the first scene is decided by the settings the run starts with
+            options = options with { Scene = options.Scene ?? GameEntry.FirstSceneFor(prefs) };
             var run = new RunSetup(options, settings, log, prefs, seed, tape, blocks);
             try
             {

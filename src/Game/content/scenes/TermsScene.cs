@@ -9,7 +9,10 @@ namespace Game.Content;
 /// </summary>
 internal static class TermsScene
 {
-    public const string Name = "Terms";
+    public const string Name = FlowNames.Terms;
+
+    /// <summary>The version of the terms' words: raise it whenever they change, and every player is asked again.</summary>
+    public const int Version = 1;
 
     public static void Build(Engine e)
     {
@@ -38,7 +41,9 @@ internal static class TermsScene
     {
         var sheet = MenuKit.Sheet(e, "TermOfUse1", null, -1f, SortingLayerNames.Frame, template: false, arrives: true);
         sheet.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
-        sheet.AddComponent<TermOfUse>().npt = TermOfUse.NPT.ZEBB;
+        var notice = sheet.AddComponent<TermOfUse>();
+        notice.npt = TermOfUse.NPT.ZEBB;
+        notice.version = Version;
         BackStack.Register(sheet, BackLayer.TermsNotice, message: nameof(TermOfUse.ClosePopup));
         MenuKit.Picture(sheet, "panel", "panel_notice", Vector3.Zero, SortingLayerNames.Frame, 0);
         MenuKit.Text(sheet, "Heading", "Before you start cooking", new Vector3(0f, 1.85f, 0f), 0.5f, SceneKit.Gold, SortingLayerNames.Frame);
