@@ -55,7 +55,7 @@ internal static class TermsScene
             "By pressing OK you accept our terms of use\n" +
             "and our privacy policy.",
             new Vector3(0f, 0.3f, 0f), 0.3f, MenuKit.Ink, SortingLayerNames.Frame, outline: false);
-        var policy = MenuKit.Button(sheet, "PrivacyPolicy", "button_blue", "Privacy policy", new Vector3(-1.55f, -1.65f, 0f), SortingLayerNames.Frame);
+        var policy = MenuKit.Button(sheet, "PrivacyPolicy", "button_blue", "Privacy policy", new Vector3(-1.55f, -1.65f, 0f), SortingLayerNames.Frame, textSize: 0.32f);
         PressFeedback.Sends(policy, sheet, "OpenLinkHome");
         var ok = MenuKit.Button(sheet, "OK", "button_green", "OK", new Vector3(1.55f, -1.65f, 0f), SortingLayerNames.Frame, textSize: 0.44f);
         PressFeedback.Sends(ok, sheet, "PressOK");

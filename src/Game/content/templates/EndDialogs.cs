@@ -39,7 +39,8 @@ internal static class EndDialogs
         level.format = label.Text;
         level.offset = 1;
         Go(skip, PlayScene.Name, throughLoading: true);
-        Home(d, Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(0f, -1.7f, 0f), scale: 0.75f));
+        // smaller than the others, so its word is a little larger for its size
+        Home(d, Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(0f, -1.7f, 0f), scale: 0.75f, textSize: 0.33f));
         return d;
     }
 
@@ -106,8 +107,8 @@ internal static class EndDialogs
         label.GameObject.AddComponent<LevelLabel>().format = label.Text;
     }
 
-    private static GameObject Button(GameObject d, string name, string art, string text, string icon, Vector3 at, float scale = 0.9f) =>
-        MenuKit.Button(d, name, art, text, at, Layer, O + 3, scale, icon: icon, iconAt: new Vector3(-0.85f, 0f, 0f), textSize: 0.34f);
+    private static GameObject Button(GameObject d, string name, string art, string text, string icon, Vector3 at, float scale = 0.9f, float textSize = 0.31f) =>
+        MenuKit.Button(d, name, art, text, at, Layer, O + 3, scale, icon: icon, iconAt: new Vector3(-0.85f, 0f, 0f), textSize: textSize);
 
     // the back key over an end-of-level dialog presses its Home, squeeze and all: never a second dialog over it
     private static void Home(GameObject dialog, GameObject button)
