@@ -94,7 +94,13 @@ public sealed class TextFitTests
             // the loading screen would move on to the kitchen: here it leads nowhere
             e.RegisterScene("Stop", _ => { });
         }, width: w, height: h, textures: new SvgSizeTextures(), prefs: prefs);
-        if (v.Online) host.Web.AnswerText(OnlineSettings.Current.ProbeUrl, "ok");
+        if (v.Online)
+        {
+            // online with our other games to show: the quit dialog's full look, tiles and rate button
+            host.Web.AnswerText(OnlineSettings.Current.ProbeUrl, "ok");
+            AppInAppGetter.SetLengthGameZoneB(4);
+            for (var i = 0; i < 4; i++) AppInAppGetter.PushGame_ZoneB("com.example.game" + i, Sprite.Whole(new Texture("slide_title" + (i + 1), 100, 100)));
+        }
         GameManager.nextLevelname = "Stop";
         host.Build(v.Scene);
         host.RunSeconds(v.Seconds);

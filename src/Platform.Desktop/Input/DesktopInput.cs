@@ -39,7 +39,20 @@ public sealed class DesktopInput : IInputSource, IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pressed.Add(Key.Escape);
         if (Raylib.IsKeyPressed(KeyboardKey.Space)) pressed.Add(Key.Space);
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) pressed.Add(Key.Enter);
+        // a tap that went down and up between two polls no longer reads as pressed, but it is in Raylib's queue
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (Known((KeyboardKey)k) is { } key) pressed.Add(key);
+        }
     }
+
+    private static Key? Known(KeyboardKey k) => k switch
+    {
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        _ => null,
+    };
 
     /// <inheritdoc />
     public bool ConsumeKeyDown(Key key) => pressed.Remove(key);
