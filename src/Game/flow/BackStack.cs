@@ -55,11 +55,11 @@ public static class BackStack
         entries.Add(new Entry(item, layer, close, ++order));
     }
 
-    /// <summary>Takes <paramref name="item"/> off the stack; nothing when it is not on it.</summary>
+    /// <summary>Takes <paramref name="item"/> off the stack; nothing when it is not on it. Items of scenes left behind go too.</summary>
     public static void Remove(GameObject item)
     {
         for (var i = entries.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(entries[i].Item, item)) entries.RemoveAt(i);
+            if (ReferenceEquals(entries[i].Item, item) || !entries[i].Item.IsAlive()) entries.RemoveAt(i);
     }
 
     /// <summary>The scene's quit dialog, opened by the back key when nothing is open; the last live one given counts.</summary>
