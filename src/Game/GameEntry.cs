@@ -23,14 +23,21 @@ public static class GameEntry
         };
     }
 
-    /// <summary>The scene a plain start opens.</summary>
+    /// <summary>The scene a plain first start opens: the terms.</summary>
     public static string FirstScene => Content.TermsScene.Name;
+
+    /// <summary>The scene a plain start opens: the terms, or the splash once the player has accepted the terms as they read now.</summary>
+    public static string FirstSceneFor(IPrefs prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        return ShowTerms.Accepted(prefs) ? Content.HomeLoadingScene.Name : FirstScene;
+    }
 
     /// <summary>
     /// The scene a start opens: the one asked for; else, with a level asked for, the kitchen at once (the road's first
-    /// screens would reset the level); else the first scene.
+    /// screens would reset the level); else the first scene for the player's settings.
     /// </summary>
-    public static string StartScene(string? scene, int? level) => scene ?? (level is null ? FirstScene : Content.PlayScene.Name);
+    public static string StartScene(string? scene, int? level, IPrefs prefs) => scene ?? (level is null ? FirstSceneFor(prefs) : Content.PlayScene.Name);
 
     /// <summary>Makes the next start of "Play" play <paramref name="level"/>.</summary>
     public static void StartAtLevel(int level)

@@ -16,5 +16,6 @@ internal static class GameStatics
         TermMaker.ResetStatics();
         DialogQuit.ResetStatics();
         SoundButtonScript.ResetStatics();
+        BackStack.ResetStatics();
     }
 }

@@ -70,6 +70,8 @@ internal static class Runner
         var prefsPath = JsonPrefs.DefaultPath(AppFolder);
         var (prefs, startPrefs) = OpenPrefs(replay, prefsPath, notes, log);
         using var saver = SaveOnExit.Watch(prefs, log);
+        // the terms once accepted are not asked again: the first scene is decided by the settings the run starts with
+        options = options with { Scene = GameEntry.StartScene(options.Scene, options.Level, prefs) };
         var run = new RunSetup(options, settings, log, game, prefs, seed, tape, check, blocks);
         try
         {

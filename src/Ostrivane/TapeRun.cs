@@ -67,7 +67,7 @@ internal static class TapeRun
         var tape = new TapeFile { Build = Build, LogDigest = run.Check?.Digest };
         if (run.Check is { } check) tape.Log.AddRange(check.Lines);
         tape.Options["seed"] = run.Seed.ToString(CultureInfo.InvariantCulture);
-        tape.Options["scene"] = GameEntry.StartScene(run.Options.Scene, run.Options.Level);
+        tape.Options["scene"] = run.Options.Scene ?? GameEntry.FirstScene;
         if (run.Options.Level is { } level) tape.Options["level"] = level.ToString(CultureInfo.InvariantCulture);
         tape.Options["network"] = run.Options.NetworkOn ? "on" : "off";
         var folder = Path.GetDirectoryName(prefsPath)!;

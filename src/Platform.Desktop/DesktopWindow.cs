@@ -27,7 +27,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.InitWindow(place.Width, place.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         if (area is not null) Raylib.SetWindowPosition(place.X, place.Y);
-        Raylib.SetWindowMinSize(320, 192);
+        Raylib.SetWindowMinSize(Math.Min(WindowFit.Smallest.Width, place.Width), Math.Min(WindowFit.Smallest.Height, place.Height));
         Raylib.SetTargetFPS(Math.Max(0, options.FrameCap));
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -9,6 +9,7 @@ using PublisherServer;
 namespace Desktop.Tests;
 
 /// <summary>The game headless on the real web client, ad network and reachability, against the publisher server in-process.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class OnlineRunTests
 {
     [Fact]

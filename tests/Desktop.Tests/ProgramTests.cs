@@ -79,6 +79,21 @@ public sealed class ProgramTests : IDisposable
         Assert.DoesNotContain(lines.Skip(lines.IndexOf("CASE 1") + 1), l => l == "CASE 1");
     }
 
+    [Fact]
+    public void Terms_accepted_once_are_not_asked_again_the_next_start_goes_from_the_splash()
+    {
+        string FirstScene(Result run) => run.Out.Split('\n', StringSplitOptions.TrimEntries).First(l => l.StartsWith("scene ", StringComparison.Ordinal));
+        var first = Run(["--headless", "--autoplay", "--seed", "4", "--quit-after", "12"], display: null);
+        Assert.True(first.Code == 0, first.ToString());
+        Assert.Equal("scene Terms", FirstScene(first));
+        Assert.Contains("scene HomeLoading", first.Out);
+
+        var second = Run(["--headless", "--autoplay", "--seed", "4", "--quit-after", "12"], display: null);
+        Assert.True(second.Code == 0, second.ToString());
+        Assert.Equal("scene HomeLoading", FirstScene(second));
+        Assert.Contains("scene Home", second.Out);
+    }
+
     // the program's own log of a seeded bot run, as the engine before its speed work wrote it (its settings
     // folder written as CONFIG): a faster engine must not change a line
     [Theory]

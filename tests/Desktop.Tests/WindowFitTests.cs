@@ -30,11 +30,19 @@ public sealed class WindowFitTests
     [InlineData(1280, 768, 1000, 900, 1000, 600)]
     // never past the screen
     [InlineData(1280, 768, 2000, 768, 1800, 1080)]
-    [InlineData(1280, 768, 10, 10, 10, 6)]
+    // never below the smallest window, where the words are still big enough to read
+    [InlineData(1280, 768, 10, 10, 640, 384)]
+    [InlineData(1280, 768, 700, 300, 640, 384)]
     [InlineData(1000, 600, 1000, 600, 1000, 600)]
     public void A_resize_keeps_five_by_three_led_by_the_side_that_moved_more(int fromW, int fromH, int toW, int toH, int w, int h)
     {
         Assert.Equal((w, h), WindowFit.Keep((fromW, fromH), (toW, toH), (1920, 1080)));
+    }
+
+    [Fact]
+    public void On_a_screen_smaller_than_the_smallest_window_a_resize_keeps_what_fits()
+    {
+        Assert.Equal((600, 360), WindowFit.Keep((600, 360), (300, 180), (600, 400)));
     }
 
     [WindowFact]

@@ -145,9 +145,9 @@ public class EndDialogTests
         Dispatcher(s).DialogQuit = dialog;
         Hud(s).showDialogLose();
 
-        s.Back();
+        Dispatcher(s).showQuitDialog();
         Assert.True(dialog.ActiveSelf);
-        s.Back();
+        Dispatcher(s).showQuitDialog();
         Assert.False(dialog.ActiveSelf);
         Assert.False(Hud(s).GameObject.ActiveSelf);
     }

@@ -79,8 +79,13 @@ public class QuitDialogTests
 
         if (o.Notices)
         {
-            foreach (var name in new[] { "TermOfUse1", "TermOfUse2" }) e.CreateObject(name).AddComponent<TermOfUse>();
-            e.CreateObject("xmlTems");
+            foreach (var (name, layer) in new[] { ("TermOfUse1", BackLayer.TermsNotice), ("TermOfUse2", BackLayer.AdvertNotice) })
+            {
+                var notice = e.CreateObject(name);
+                notice.AddComponent<TermOfUse>();
+                BackStack.Register(notice, layer, message: nameof(TermOfUse.ClosePopup));
+            }
+            BackStack.Register(e.CreateObject("xmlTems"), BackLayer.EndBanner);
         }
     }));
 

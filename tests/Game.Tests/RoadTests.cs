@@ -56,8 +56,12 @@ public class RoadTests
         Assert.NotNull(r.Engine.Find("TermOfUse1"));
         r.Back();
         Assert.Null(r.Engine.Find("TermOfUse1"));
-        // with both put away the back key does nothing more here
+        // with both put away the back key asks whether to leave, and the next one stays
         r.Back();
+        Assert.NotNull(r.Engine.Find("DialogQuit"));
+        Assert.Equal(0f, r.Engine.Clock.TimeScale);
+        r.Back();
+        Assert.Null(r.Engine.Find("DialogQuit"));
         Assert.Equal(1f, r.Engine.Clock.TimeScale);
 
         var sounds = r.Host.Audio.Plays.Count;

@@ -171,10 +171,9 @@ public class SceneDialogTests
         r.Back();
         Assert.Null(r.Engine.Find("xmlTems"));
         Assert.Null(r.Engine.Find("DialogQuit"));
+        // the next one does what the dialog's Home does: no quit dialog over it
         r.Back();
-        Assert.NotNull(r.Engine.Find("DialogQuit"));
-        r.Press("Keep playing");
-        // the lose dialog is still there to choose from
-        Assert.NotNull(r.Button("Start over"));
+        Assert.Null(r.Engine.Find("DialogQuit"));
+        r.Until("Home", 1f);
     }
 }

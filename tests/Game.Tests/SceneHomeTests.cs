@@ -52,7 +52,7 @@ public class SceneHomeTests
         Assert.Equal(("Home", 0), (r.Scene, r.Host.Prefs.GetInt("Sound")));
         Assert.Empty(r.Host.App.OpenedUrls);
 
-        r.Press("Read the policy");
+        r.Press("Policy");
         Assert.Equal([TermMaker.TermLink], r.Host.App.OpenedUrls);
         r.Press("Accept");
         r.Tap("Sound");

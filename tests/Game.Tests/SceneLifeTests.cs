@@ -19,7 +19,7 @@ public class SceneLifeTests
         { "Home", "Developer", true },
         { "Home", "SoundButton", true },
         { "Home", "Quit", true },           // over the paused game: on the real clock
-        { "Home", "Read the policy", false }, // on the privacy strip
+        { "Home", "Policy", false }, // on the privacy strip
         { "Terms", "Privacy policy", true },
     };
 

@@ -135,4 +135,37 @@ public class TermsAndSoundTests
         s.Host.Step();
         Assert.Equal("HomeLoading", s.Scene);
     }
+
+    // what the settings hold of the terms; then the scene a plain start opens
+    [Theory]
+    [InlineData(null, "Terms")]
+    [InlineData(Content.TermsScene.Version, "HomeLoading")]
+    [InlineData(Content.TermsScene.Version - 1, "Terms")]
+    [InlineData(Content.TermsScene.Version + 1, "Terms")]
+    public void A_start_skips_the_terms_only_when_the_version_accepted_is_the_one_the_game_shows(int? accepted, string first)
+    {
+        var prefs = new MemoryPrefs();
+        if (accepted is int v) prefs.SetInt("TermsAccepted", v);
+        Assert.Equal(first, GameEntry.FirstSceneFor(prefs));
+    }
+
+    [Fact]
+    public void OK_on_the_terms_remembers_their_version_and_the_terms_can_be_opened_again_from_home()
+    {
+        var r = new Road();
+        r.Press("Got it");
+        Assert.False(r.Host.Prefs.HasKey("TermsAccepted"));
+        r.Press("OK");
+        r.Until("HomeLoading", 1f);
+        Assert.Equal(Content.TermsScene.Version, r.Host.Prefs.GetInt("TermsAccepted"));
+        Assert.Equal("HomeLoading", GameEntry.FirstSceneFor(r.Host.Prefs));
+        // the sound and privacy choices are untouched
+        Assert.False(r.Host.Prefs.HasKey("PrivacyFrame"));
+
+        r.Until("Home");
+        ShowTerms.Open(r.Engine);
+        r.Until("Terms", 1f);
+        Assert.NotNull(r.Engine.Find("TermOfUse1"));
+        Assert.NotNull(r.Engine.Find("TermOfUse2"));
+    }
 }

@@ -18,16 +18,15 @@ public class DialogExitAddon : Behaviour
             root.GameObject.SetActive(false);
         }
         Pause.Set(Engine, true);
+        BackStack.Push(GameObject, BackLayer.QuitDialog, () => Engine.Destroy(GameObject));
     }
 
-    // the copy's first frame comes after the press that made it, so that press cannot close it
-    public override void Update()
-    {
-        if (Engine.Input.GetKeyDown(Key.Escape)) Engine.Destroy(GameObject);
-    }
+    // the back key closes the copy through the stack: one press answers once, so the press that made it cannot close it
+    public override void Update() => BackStack.Listen(Engine);
 
     public override void OnDestroy()
     {
+        BackStack.Remove(GameObject);
         Pause.Set(Engine, false);
         foreach (var root in roots)
             if (root.IsAlive()) root.SetActive(true);

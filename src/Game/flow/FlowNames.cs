@@ -3,6 +3,7 @@ namespace Game;
 /// <summary>The scene, object and setting names the menus and dialogs share with the scenes.</summary>
 internal static class FlowNames
 {
+    public const string Terms = "Terms";
     public const string HomeLoading = "HomeLoading";
     public const string Home = "Home";
     public const string Loading = "Loading";
@@ -22,5 +23,7 @@ internal static class FlowNames
 
     public const string SoundKey = "Sound";
     public const string PrivacyFrameKey = "PrivacyFrame";
+    /// <summary>The version of the terms the player accepted with OK; absent until then.</summary>
+    public const string TermsKey = "TermsAccepted";
 
 }

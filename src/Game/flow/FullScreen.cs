@@ -3,8 +3,9 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// The scene's back key and banner switch, on "CamLanscape": the back key closes the topmost notice or toggles the
-/// scene's quit dialog, which pauses the game. Leaving the window mid-level opens the dialog too.
+/// The scene's back key and banner switch, on "CamLanscape": the back key closes what is open on top (see
+/// <see cref="BackStack"/>) or, with nothing open, shows the scene's quit dialog, which pauses the game. Leaving the
+/// window mid-level opens the dialog too.
 /// </summary>
 public class FullScreen : Behaviour
 {
@@ -25,6 +26,7 @@ public class FullScreen : Behaviour
         else MyAdsManager.HideBanner();
         hud = Engine.FindObjectOfType<GUImanager>();
         hadFocus = Engine.Input.HasFocus;
+        if (DialogQuit is not null) BackStack.SetQuitDialog(this, showQuitDialog);
     }
 
     public override void Update()
@@ -32,25 +34,8 @@ public class FullScreen : Behaviour
         var focus = Engine.Input.HasFocus;
         var left = hadFocus && !focus;
         hadFocus = focus;
-        if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
+        if (Engine.Input.GetKeyDown(Key.Escape)) BackStack.Listen(Engine);
         else if (left && LevelUndecided()) showQuitDialog();
-    }
-
-    private void BackKey()
-    {
-        var notice = Engine.Find(FlowNames.TermOfUse2) ?? Engine.Find(FlowNames.TermOfUse1);
-        if (notice is not null)
-        {
-            notice.GetComponent<TermOfUse>()?.ClosePopup();
-            return;
-        }
-        var xml = Engine.Find(FlowNames.XmlTems);
-        if (xml is not null)
-        {
-            xml.SetActive(false);
-            return;
-        }
-        if (DialogQuit is not null) showQuitDialog();
     }
 
     // a level in play with nothing over it: the player must come back to a paused game, not a lost one
@@ -70,6 +55,7 @@ public class FullScreen : Behaviour
         }
         Pause.Set(Engine, true);
         if (EnableBanner) MyAdsManager.HideBanner();
+        if (DialogQuit is not null) BackStack.Push(DialogQuit, BackLayer.QuitDialog, showQuitDialog);
         DialogQuit?.SetActive(true);
         if (Uiroot is not null && UirootEnable) Uiroot.SetActive(false);
     }

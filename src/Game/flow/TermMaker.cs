@@ -42,12 +42,11 @@ public partial class TermMaker : Behaviour
             PortPart?.SetActive(true);
             Engine.Destroy(LandPart);
         }
+        BackStack.SetQuitDialog(this, showQuitDialog);
     }
 
-    public override void Update()
-    {
-        if (Engine.Input.GetKeyDown(Key.Escape)) showQuitDialog();
-    }
+    // the back key reaches this scene's dialog only when nothing else is open on top
+    public override void Update() => BackStack.Listen(Engine);
 
     /// <summary>Creates the quit dialog unless one made earlier still exists.</summary>
     public void showQuitDialog()

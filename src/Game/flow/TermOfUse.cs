@@ -6,6 +6,8 @@ namespace Game;
 public partial class TermOfUse : Behaviour
 {
     public NPT npt;
+    /// <summary>The version of the words this notice shows; OK remembers it, so the notice is asked again only when they change. 0 remembers nothing.</summary>
+    public int version;
 
     /// <summary>The publisher's privacy-policy page.</summary>
     public void OpenLinkHome()
@@ -13,7 +15,11 @@ public partial class TermOfUse : Behaviour
         if (npt == NPT.ZEBB) Engine.App.OpenUrl(OnlineSettings.Current.PrivacyPolicyUrl);
     }
 
-    public void PressOK() => Engine.LoadScene(FlowNames.HomeLoading);
+    public void PressOK()
+    {
+        if (version > 0) StoredSetting.Store(Engine.Prefs, FlowNames.TermsKey, version);
+        Engine.LoadScene(FlowNames.HomeLoading);
+    }
 
     /// <summary>Hides the notice; it can be shown again.</summary>
     public void ClosePopup() => GameObject.SetActive(false);

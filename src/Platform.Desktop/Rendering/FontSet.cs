@@ -164,6 +164,25 @@ public sealed class FontSet : IDisposable
         }
         if (texture.Id == 0) return "its glyphs could not be drawn";
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font = Glyphs(atlas);
+        font.Texture = texture;
+        return null;
+    }
+
+    /// <summary>
+    /// The font of a prepared atlas with its glyphs and no texture: Raylib measures text with it exactly as it
+    /// measures the drawn font, and no window is needed. It has no texture to unload: its two arrays are Raylib's
+    /// allocations (<see cref="Raylib.MemFree"/>), small enough to keep for a process that measures.
+    /// </summary>
+    internal static Font Measuring(FontAtlas atlas)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        if (atlas.Problem is not null) throw new ArgumentException($"the font cannot be used: {atlas.Problem}", nameof(atlas));
+        return Glyphs(atlas);
+    }
+
+    private static unsafe Font Glyphs(FontAtlas atlas)
+    {
         // the arrays are Raylib's allocation, as its own loader makes them, so UnloadFont may free them; the glyphs
         // keep no pixels of their own (drawing text reads only the atlas)
         var count = atlas.Glyphs.Length;
@@ -175,8 +194,7 @@ public sealed class FontSet : IDisposable
             glyphs[i] = new GlyphInfo { Value = g.Value, OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.AdvanceX, Image = default };
             recs[i] = g.Rec;
         }
-        font = new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
-        return null;
+        return new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = Padding, Recs = recs, Glyphs = glyphs };
     }
 
     /// <summary>The file fontconfig picks for sans-serif, or null.</summary>

@@ -23,7 +23,7 @@ public sealed class RaylibRenderer : IRenderBackend
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly List<(Texture Texture, SvgArt Art)> unrastered = new();
     private readonly List<(int Width, int Height, byte[] Chain, int Levels)?> rastered = new();
-    private readonly Dictionary<UiLabel, OutlinedLabel> outlines = new();
+    private readonly OutlinedLabels outlines;
     private readonly string[] oneLine = new string[1];
     private int width, height;
     private float left, bottom, unitX, unitY;
@@ -35,6 +35,7 @@ public sealed class RaylibRenderer : IRenderBackend
     {
         this.font = font;
         this.log = log;
+        outlines = new OutlinedLabels(font);
     }
 
     /// <summary>When set, every clear, quad and line of text of the frames drawn is added to it (the bench's reference loop replays it).</summary>
@@ -269,110 +270,16 @@ public sealed class RaylibRenderer : IRenderBackend
         return oneLine;
     }
 
-    private static float AlignedLeft(TextAlignment alignment, float width) =>
+    internal static float AlignedLeft(TextAlignment alignment, float width) =>
         alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -width, _ => -width / 2 };
 
-    /// <summary>The label's outlined text in its own texture, drawn again only when its words, size or colours change.</summary>
+    // drawing one into its texture needs straight alpha; a label drawn before stays as it was, blend and all
     private OutlinedLabel Outlined(UiLabel l, float px, float spacing, RlColor color)
     {
         var outline = ToRaylib(l.Outline with { A = l.Outline.A * l.Color.A });
-        if (outlines.TryGetValue(l, out var cached) && cached.Text == l.Text && cached.Px == px && Same(cached.Color, color) && Same(cached.Outline, outline)
-            && cached.Alignment == l.Alignment)
-            return cached;
-        if (cached is null)
-        {
-            Prune();
-            cached = new OutlinedLabel();
-            outlines[l] = cached;
-        }
-        cached.Text = l.Text;
-        cached.Px = px;
-        cached.Color = color;
-        cached.Outline = outline;
-        cached.Alignment = l.Alignment;
-        cached.Lines = l.Text.Split('\n');
-        cached.Widths = new float[cached.Lines.Length];
-        var thickness = MathF.Max(1f, px * 0.06f);
-        var widest = 0f;
-        for (var i = 0; i < cached.Lines.Length; i++)
-        {
-            var line = cached.Lines[i].TrimEnd('\r');
-            cached.Widths[i] = line.Length == 0 ? 0 : Raylib.MeasureTextEx(font.Font, line, px, spacing).X;
-            widest = MathF.Max(widest, cached.Widths[i]);
-        }
-        cached.TextWidth = widest;
-        cached.Pad = MathF.Ceiling(thickness) + 2;
-        var w = Math.Max(1, (int)MathF.Ceiling(widest + 2 * cached.Pad));
-        var h = Math.Max(1, (int)MathF.Ceiling(cached.Lines.Length * px + 2 * cached.Pad));
-        if (!cached.Loaded || cached.Target.Texture.Width != w || cached.Target.Texture.Height != h)
-        {
-            if (cached.Loaded) Raylib.UnloadRenderTexture(cached.Target);
-            cached.Target = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(cached.Target.Texture, TextureFilter.Bilinear);
-            cached.Loaded = true;
-        }
-
+        if (outlines.Fresh(l, px, color, outline) is { } fresh) return fresh;
         SetPremultiplied(false);
-        Raylib.BeginTextureMode(cached.Target);
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-        // straight-alpha glyphs onto a clear texture, kept premultiplied so the texture blends as the art does
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        for (var i = 0; i < cached.Lines.Length; i++)
-        {
-            var line = cached.Lines[i].TrimEnd('\r');
-            if (line.Length == 0) continue;
-            var pos = new Vector2(cached.Pad + AlignedLeft(l.Alignment, cached.Widths[i]) - AlignedLeft(l.Alignment, widest), cached.Pad + i * px);
-            for (var k = 0; k < 8; k++)
-            {
-                var a = k * MathF.PI / 4;
-                Raylib.DrawTextEx(font.Font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness, px, spacing, outline);
-            }
-            Raylib.DrawTextEx(font.Font, line, pos, px, spacing, color);
-        }
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        KeepCopy(cached);
-        return cached;
-    }
-
-    // llvmpipe samples a texture that is also a render target far more slowly than a plain one (about a tenth of a
-    // millisecond a frame for the three labels of the kitchen's top bar): the label is drawn from a copy of the same texels
-    private static void KeepCopy(OutlinedLabel cached)
-    {
-        var image = Raylib.LoadImageFromTexture(cached.Target.Texture);
-        var copy = image.Width > 0 ? Raylib.LoadTextureFromImage(image) : default;
-        Raylib.UnloadImage(image);
-        if (cached.Copy.Id != 0) Raylib.UnloadTexture(cached.Copy);
-        cached.Copy = copy;
-        if (copy.Id != 0) Raylib.SetTextureFilter(copy, TextureFilter.Bilinear);
-    }
-
-    private void Prune()
-    {
-        foreach (var (label, cached) in outlines)
-        {
-            if (!label.IsDestroyed) continue;
-            if (cached.Loaded) Raylib.UnloadRenderTexture(cached.Target);
-            if (cached.Copy.Id != 0) Raylib.UnloadTexture(cached.Copy);
-            outlines.Remove(label);
-        }
-    }
-
-    private sealed class OutlinedLabel
-    {
-        public string Text = "";
-        public float Px, TextWidth, Pad;
-        public RlColor Color, Outline;
-        public TextAlignment Alignment;
-        public string[] Lines = [];
-        public float[] Widths = [];
-        public RenderTexture2D Target;
-        public Texture2D Copy;
-        public bool Loaded;
-
-        // the copy, or the render texture itself when the copy could not be made
-        public uint Drawn => Copy.Id != 0 ? Copy.Id : Target.Texture.Id;
+        return outlines.Draw(l, px, spacing, color, outline);
     }
 
     private void DrawParticles(ParticleEmitter e)
@@ -532,7 +439,7 @@ public sealed class RaylibRenderer : IRenderBackend
     }
 
     // Raylib's colour has no typed Equals: the object one boxes both sides, every frame
-    private static bool Same(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+    internal static bool Same(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     private static RlColor ToRaylib(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 

@@ -60,7 +60,7 @@ internal static class HomeScene
     {
         // the name rides on the emblem's ribbon
         MenuKit.Picture(land, "Emblem", "logo_emblem", new Vector3(0f, 1.8f, 0f), SortingLayerNames.UI, 1, scale: 0.85f);
-        MenuKit.Text(land, "Title", "Ostrivane", new Vector3(0f, 1.2f, 0f), 0.52f, SceneKit.Cream, SortingLayerNames.UI);
+        MenuKit.Text(land, "Title", "Ostrivane", new Vector3(0f, 1.24f, 0f), 0.46f, SceneKit.Cream, SortingLayerNames.UI);
     }
 
     /// <summary>The privacy frame (until accepted once), the pop-up behind the privacy button, and the manager of both.</summary>
@@ -73,23 +73,26 @@ internal static class HomeScene
         var strip = MenuKit.Picture(frame, "panel", "panel_privacy", new Vector3(0f, -2.85f, 0f), SortingLayerNames.Frame, 0).GameObject;
         MenuKit.Text(strip, "Heading", "Your privacy", new Vector3(-3.95f, 0.36f, 0f), 0.3f, SceneKit.Gold, SortingLayerNames.Frame).Alignment = TextAlignment.Left;
         MenuKit.Text(strip, "Body",
-            "We use your connection to show adverts\n" +
-            "and news of our games; the policy says more.",
-            new Vector3(-3.95f, -0.2f, 0f), 0.2f, MenuKit.Ink, SortingLayerNames.Frame, outline: false).Alignment = TextAlignment.Left;
-        PressFeedback.Action<OpenURLOnTerm>(MenuKit.Button(strip, "ReadPolicy", "button_blue", "Read the policy", new Vector3(1.25f, 0f, 0f), SortingLayerNames.Frame, scale: 0.68f, textSize: 0.28f));
-        PressFeedback.Sends(MenuKit.Button(strip, "Accept", "button_green", "Accept", new Vector3(3.2f, 0f, 0f), SortingLayerNames.Frame, scale: 0.68f, textSize: 0.36f),
+            "Adverts and news of our games\n" +
+            "come over your connection.",
+            new Vector3(-3.95f, -0.2f, 0f), 0.24f, MenuKit.Ink, SortingLayerNames.Frame, outline: false).Alignment = TextAlignment.Left;
+        PressFeedback.Action<OpenURLOnTerm>(MenuKit.Button(strip, "ReadPolicy", "button_blue", "Policy", new Vector3(1.45f, 0f, 0f), SortingLayerNames.Frame, scale: 0.66f, textSize: 0.37f));
+        PressFeedback.Sends(MenuKit.Button(strip, "Accept", "button_green", "Accept", new Vector3(3.3f, 0f, 0f), SortingLayerNames.Frame, scale: 0.66f, textSize: 0.37f),
             managerObj, "TriggerButtons", 1);
 
         var popup = MenuKit.Sheet(e, "PrivacyPopup", null, -2f, SortingLayerNames.Popup, template: false, arrives: true);
         popup.SetActive(false);
+        BackStack.Register(popup, BackLayer.Popup, managerObj, nameof(PrivacyManager.TriggerButtons), 2);
         popup.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
         MenuKit.Picture(popup, "panel", "popup_privacy", Vector3.Zero, SortingLayerNames.Popup, 0);
-        MenuKit.Text(popup, "Heading", "Privacy", new Vector3(0f, 1.55f, 0f), 0.48f, SceneKit.Gold, SortingLayerNames.Popup);
+        // under the board's shield badge, inside its cream page
+        MenuKit.Text(popup, "Heading", "Privacy", new Vector3(0f, 1.0f, 0f), 0.48f, SceneKit.Gold, SortingLayerNames.Popup);
         MenuKit.Text(popup, "Body",
-            "Adverts and our promotions come from the internet.\n" +
-            "The policy tells you what is shared and with whom.",
-            new Vector3(0f, 0.3f, 0f), 0.27f, MenuKit.Ink, SortingLayerNames.Popup, outline: false);
-        PressFeedback.Action<OpenURLOnTerm>(MenuKit.Button(popup, "ReadPolicy", "button_blue", "Read the policy", new Vector3(0f, -1.0f, 0f), SortingLayerNames.Popup));
+            "Adverts and news of our games come\n" +
+            "from the internet. The policy says\n" +
+            "what is shared, and with whom.",
+            new Vector3(0f, 0.0f, 0f), 0.27f, MenuKit.Ink, SortingLayerNames.Popup, outline: false);
+        PressFeedback.Action<OpenURLOnTerm>(MenuKit.Button(popup, "ReadPolicy", "button_blue", "Read the policy", new Vector3(0f, -1.2f, 0f), SortingLayerNames.Popup, textSize: 0.3f));
         PressFeedback.Sends(MenuKit.RoundButton(popup, "Close", "icon_close", new Vector3(2.75f, 1.75f, 0f), SortingLayerNames.Popup, scale: 0.7f), managerObj, "TriggerButtons", 2);
 
         var manager = managerObj.AddComponent<PrivacyManager>();

@@ -28,8 +28,9 @@ internal static class LoadingScene
         var pizza = SceneKit.Obj(e, "Loading1", null, new Vector3(0f, 0.55f, 0f), template: false);
         SceneKit.Look(pizza, "loading_pizza_0", SortingLayerNames.UI, 2);
         var screen = SceneKit.Obj(e, "Words", null, Vector3.Zero, template: false);
-        MenuKit.Text(screen, "Heading", "Warming up the ovens...", new Vector3(0f, -1.55f, 0f), 0.42f, SceneKit.Cream, SortingLayerNames.UI);
-        MenuKit.Text(screen, "Tip", "Tip: cream first, then seasoning, then into the oven.", new Vector3(0f, -3.2f, 0f), 0.28f, SceneKit.Cream, SortingLayerNames.UI);
+        // the words stay above the bar, out of the deliveries' way along the worktop
+        MenuKit.Text(screen, "Heading", "Warming up the ovens...", new Vector3(0f, -1.2f, 0f), 0.42f, SceneKit.Cream, SortingLayerNames.UI);
+        MenuKit.Text(screen, "Tip", "Tip: cream first, then seasoning, then into the oven.", new Vector3(0f, -1.78f, 0f), 0.28f, SceneKit.Cream, SortingLayerNames.UI);
 
         // the bar hangs under the pizza so the pizza's clip can fill it; hiding the bar leaves the pizza turning
         var bar = SceneKit.Obj(e, "LoadingBar", pizza.Transform, new Vector3(0f, -2.9f, 0f), template: false);

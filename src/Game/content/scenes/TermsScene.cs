@@ -5,11 +5,14 @@ namespace Game.Content;
 
 /// <summary>
 /// The first scene "Terms": the terms of use and, over it, a short word about adverts. OK goes on to the splash;
-/// the back key closes the notices in order; a button behind them brings the terms back.
+/// the back key closes the notices in order, then asks whether to leave; a button behind them brings the terms back.
 /// </summary>
 internal static class TermsScene
 {
-    public const string Name = "Terms";
+    public const string Name = FlowNames.Terms;
+
+    /// <summary>The version of the terms' words: raise it whenever they change, and every player is asked again.</summary>
+    public const int Version = 1;
 
     public static void Build(Engine e)
     {
@@ -17,7 +20,10 @@ internal static class TermsScene
         OnlineObjects.Ensure(e);
         MenuKit.MainCamera(e, "#3a2216");
         var cam = SceneKit.Obj(e, "CamLanscape", null, Vector3.Zero, template: false);
-        cam.AddComponent<FullScreen>().EnableBanner = false;
+        var full = cam.AddComponent<FullScreen>();
+        full.EnableBanner = false;
+        // with both notices put away the back key still has an answer: leave, or stay and read the terms
+        full.DialogQuit = QuitDialogBuilder.Build(e, created: false, "Leaving already?", "The ovens will stay warm for you.");
         SceneKit.Obj(e, "AdsManager", null, Vector3.Zero, template: false).AddComponent<MyAdsManager>();
 
         MenuKit.Backdrop(e, "bg_menu");
@@ -35,7 +41,10 @@ internal static class TermsScene
     {
         var sheet = MenuKit.Sheet(e, "TermOfUse1", null, -1f, SortingLayerNames.Frame, template: false, arrives: true);
         sheet.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
-        sheet.AddComponent<TermOfUse>().npt = TermOfUse.NPT.ZEBB;
+        var notice = sheet.AddComponent<TermOfUse>();
+        notice.npt = TermOfUse.NPT.ZEBB;
+        notice.version = Version;
+        BackStack.Register(sheet, BackLayer.TermsNotice, message: nameof(TermOfUse.ClosePopup));
         MenuKit.Picture(sheet, "panel", "panel_notice", Vector3.Zero, SortingLayerNames.Frame, 0);
         MenuKit.Text(sheet, "Heading", "Before you start cooking", new Vector3(0f, 1.85f, 0f), 0.5f, SceneKit.Gold, SortingLayerNames.Frame);
         MenuKit.Text(sheet, "Body",
@@ -46,7 +55,7 @@ internal static class TermsScene
             "By pressing OK you accept our terms of use\n" +
             "and our privacy policy.",
             new Vector3(0f, 0.3f, 0f), 0.3f, MenuKit.Ink, SortingLayerNames.Frame, outline: false);
-        var policy = MenuKit.Button(sheet, "PrivacyPolicy", "button_blue", "Privacy policy", new Vector3(-1.55f, -1.65f, 0f), SortingLayerNames.Frame);
+        var policy = MenuKit.Button(sheet, "PrivacyPolicy", "button_blue", "Privacy policy", new Vector3(-1.55f, -1.65f, 0f), SortingLayerNames.Frame, textSize: 0.32f);
         PressFeedback.Sends(policy, sheet, "OpenLinkHome");
         var ok = MenuKit.Button(sheet, "OK", "button_green", "OK", new Vector3(1.55f, -1.65f, 0f), SortingLayerNames.Frame, textSize: 0.44f);
         PressFeedback.Sends(ok, sheet, "PressOK");
@@ -57,6 +66,7 @@ internal static class TermsScene
     {
         var sheet = MenuKit.Sheet(e, "TermOfUse2", null, -2f, SortingLayerNames.Popup, template: false, arrives: true);
         sheet.AddComponent<TermOfUse>().npt = TermOfUse.NPT.ZEBB;
+        BackStack.Register(sheet, BackLayer.AdvertNotice, message: nameof(TermOfUse.ClosePopup));
         MenuKit.Picture(sheet, "panel", "panel_notice", new Vector3(0f, -0.15f, 0f), SortingLayerNames.Popup, 0, scale: 0.88f);
         MenuKit.Text(sheet, "Heading", "A word about adverts", new Vector3(0f, 1.45f, 0f), 0.46f, SceneKit.Gold, SortingLayerNames.Popup);
         MenuKit.Text(sheet, "Body",

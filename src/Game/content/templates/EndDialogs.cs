@@ -15,7 +15,7 @@ internal static class EndDialogs
     public static GameObject Win(Engine e)
     {
         var d = Dialog(e, "DialogWin", "dialog_ribbon_win", "Level {0} cleared!", "dialog_stars", 1f, 0.95f, "{1} points: the customers are happy", -0.2f, "win");
-        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.55f, -1.5f, 0f)), HomeScene.Name, throughLoading: false);
+        Home(d, Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.55f, -1.5f, 0f)));
         Go(Button(d, "NextLevel", "button_green", "Next level", "icon_next", new Vector3(1.55f, -1.5f, 0f)), PlayScene.Name, throughLoading: true);
         return d;
     }
@@ -23,7 +23,7 @@ internal static class EndDialogs
     public static GameObject Victory(Engine e)
     {
         var d = Dialog(e, "DialogVictory", "dialog_ribbon_win", "Kitchen master!", "dialog_trophy", 0.75f, 0.85f, "All six levels cleared! Last level: {1} points", -0.45f, "victory");
-        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.55f, -1.5f, 0f)), HomeScene.Name, throughLoading: false);
+        Home(d, Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.55f, -1.5f, 0f)));
         PressFeedback.Action<ReplayGameButton>(Button(d, "PlayAgain", "button_green", "Play again", "icon_replay", new Vector3(1.55f, -1.5f, 0f)));
         return d;
     }
@@ -39,7 +39,8 @@ internal static class EndDialogs
         level.format = label.Text;
         level.offset = 1;
         Go(skip, PlayScene.Name, throughLoading: true);
-        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(0f, -1.7f, 0f), scale: 0.75f), HomeScene.Name, throughLoading: false);
+        // smaller than the others, so its word is a little larger for its size
+        Home(d, Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(0f, -1.7f, 0f), scale: 0.75f, textSize: 0.33f));
         return d;
     }
 
@@ -80,6 +81,7 @@ internal static class EndDialogs
         xml.myXmlImage = picture;
         xml.isFirst = false;
         banner.SetActive(false);
+        BackStack.Register(banner, BackLayer.EndBanner);
         return (tile, banner);
     }
 
@@ -105,8 +107,15 @@ internal static class EndDialogs
         label.GameObject.AddComponent<LevelLabel>().format = label.Text;
     }
 
-    private static GameObject Button(GameObject d, string name, string art, string text, string icon, Vector3 at, float scale = 0.9f) =>
-        MenuKit.Button(d, name, art, text, at, Layer, O + 3, scale, icon: icon, iconAt: new Vector3(-0.85f, 0f, 0f), textSize: 0.34f);
+    private static GameObject Button(GameObject d, string name, string art, string text, string icon, Vector3 at, float scale = 0.9f, float textSize = 0.31f) =>
+        MenuKit.Button(d, name, art, text, at, Layer, O + 3, scale, icon: icon, iconAt: new Vector3(-0.85f, 0f, 0f), textSize: textSize);
+
+    // the back key over an end-of-level dialog presses its Home, squeeze and all: never a second dialog over it
+    private static void Home(GameObject dialog, GameObject button)
+    {
+        Go(button, HomeScene.Name, throughLoading: false);
+        BackStack.Register(dialog, BackLayer.EndOfLevel, button, nameof(TweenPress2.Press));
+    }
 
     private static void Go(GameObject button, string scene, bool throughLoading)
     {
