@@ -82,7 +82,7 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void Terms_accepted_once_are_not_asked_again_the_next_start_goes_from_the_splash()
     {
-        string FirstScene(Result run) => run.Out.Split('\n', StringSplitOptions.TrimEntries).First(l => l.StartsWith("scene ", StringComparison.Ordinal));
+        string FirstScene(ProgramRun run) => run.Out.Split('\n', StringSplitOptions.TrimEntries).First(l => l.StartsWith("scene ", StringComparison.Ordinal));
         var first = Run(["--headless", "--autoplay", "--seed", "4", "--quit-after", "12"], display: null);
         Assert.True(first.Code == 0, first.ToString());
         Assert.Equal("scene Terms", FirstScene(first));

@@ -56,7 +56,7 @@ public class KeysTests
         { "Terms", [], ["Got it"] },
         { "Terms", ["Got it"], ["OK", "Privacy policy"] },
         // home with the privacy strip open: the strip's two buttons and nothing under it
-        { "Home", [], ["Read the policy", "Accept"] },
+        { "Home", [], ["Policy", "Accept"] },
     };
 
     [Theory]
