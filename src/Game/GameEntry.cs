@@ -18,6 +18,17 @@ public static class GameEntry
         engine.SceneLoaded += name => engine.Log.Write($"scene {name}");
     }
 
+    /// <summary>
+    /// A run begins on this device: the log says how far the player got, and the stored volumes, window size and
+    /// fullscreen take effect. Once per engine, before the first scene.
+    /// </summary>
+    public static void BeginRun(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Log.Write(Progress.StartLine(engine.Prefs));
+        PlayerSettings.ApplyAtStart(engine);
+    }
+
     /// <summary>The scene a plain start opens.</summary>
     public static string FirstScene => Content.TermsScene.Name;
 

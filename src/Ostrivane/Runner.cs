@@ -389,6 +389,7 @@ internal static class Runner
                 Log = log,
                 Random = new GameRandom(seed),
                 Screen = window.Screen,
+                Window = window.Window,
                 Textures = window.Textures,
             });
             window.Audio.Volume = settings.SoundVolume;
@@ -431,6 +432,7 @@ internal static class Runner
         {
             throw new StartupException($"the game's scenes could not be registered: {e.GetType().Name}: {e.Message}", ExitCodes.Failed);
         }
+        GameEntry.BeginRun(engine);
         var scene = options.Scene ?? GameEntry.FirstScene;
         if (!engine.HasScene(scene)) throw new StartupException($"unknown scene \"{scene}\"", ExitCodes.BadInput);
         if (options.Level is { } level) GameEntry.StartAtLevel(level);
