@@ -14,6 +14,8 @@ public static class GameEntry
         engine.RegisterScene(Content.HomeScene.Name, Content.HomeScene.Build);
         engine.RegisterScene(Content.LoadingScene.Name, Content.LoadingScene.Build);
         engine.RegisterScene(Content.PlayScene.Name, Content.PlayScene.Build);
+        engine.RegisterScene(Content.LevelsScene.Name, Content.LevelsScene.Build);
+        engine.RegisterScene(Content.SettingsScene.Name, Content.SettingsScene.Build);
         // one line per load, the first scene's included, so a log reads as the player's road
         engine.SceneLoaded += name => engine.Log.Write($"scene {name}");
     }

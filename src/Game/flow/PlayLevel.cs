@@ -7,12 +7,17 @@ public class PlayLevel : Behaviour
 {
     /// <summary>The level to play; 0 plays the highest level reached.</summary>
     public int level;
+    /// <summary>Heard when the level is still locked.</summary>
+    public AudioClip? refused;
 
     public override void OnMouseDown()
     {
         var to = level > 0 ? level : Progress.Reached(Engine.Prefs);
-        // a card of a level not reached yet is shown locked and takes no press; this holds if a press gets here anyway
-        if (!Progress.Unlocked(Engine.Prefs, to)) return;
+        if (!Progress.Unlocked(Engine.Prefs, to))
+        {
+            Engine.Audio.PlayClipAtPoint(refused, Transform.Position);
+            return;
+        }
         GameManager.level = to - 1;
         GameManager.LoadLevel(FlowNames.Play);
     }
