@@ -22,6 +22,15 @@ public class SettingsPanel : Behaviour
         if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
     }
 
+    // over the game, a press on the pause dialog that lands after the sheet opened (a quick second tap) must leave
+    // neither a running game under the sheet nor the dialog beside it
+    public override void LateUpdate()
+    {
+        if (returnTo is null) return;
+        if (Engine.Clock.TimeScale > 0f) GameObject.SetActive(false);
+        else if (returnTo.ActiveSelf) returnTo.SetActive(false);
+    }
+
     /// <summary>Escape: the confirmation closes first, then the sheet.</summary>
     public void BackKey()
     {
