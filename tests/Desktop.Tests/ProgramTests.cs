@@ -124,11 +124,11 @@ public sealed class ProgramTests : IDisposable
         Assert.DoesNotContain(lines.Skip(lines.IndexOf("CASE 1") + 1), l => l == "CASE 1");
     }
 
-    // the program's own log of a seeded bot run, as the engine before its speed work wrote it (its settings
-    // folder written as CONFIG): a faster engine must not change a line
+    // the program's own log of a seeded bot run, as the engine before its speed work wrote it, with the player's
+    // record at the start (its settings folder written as CONFIG): a faster engine must not change a line
     [Theory]
-    [InlineData("--headless --autoplay --scene Play --level 4 --seed 1 --quit-after 180", 490, "8eae9674a0721b5ddd3b5c71fc2a93102d62ddec8d9402c5f9157d7a18831bb9")]
-    [InlineData("--headless --autoplay --seed 1 --quit-after 300", 877, "aa87410e7f8c9da4adc1bf9750bb33133c8a4a9c8f22b54dd7ac7725484ce74c")]
+    [InlineData("--headless --autoplay --scene Play --level 4 --seed 1 --quit-after 180", 491, "6a7d857ec66ddacc40686008a872b52204c422a803a98e2e9b6278c1dff68c0b")]
+    [InlineData("--headless --autoplay --seed 1 --quit-after 300", 878, "3f04ae045e00ca8b8315fdebca7d51137549bb08a7779dbaa44bf0ea2e56994c")]
     public void A_seeded_headless_run_of_the_program_writes_the_log_it_always_wrote(string args, int lines, string digest)
     {
         var run = Run(args.Split(' '), display: null);
@@ -136,6 +136,31 @@ public sealed class ProgramTests : IDisposable
         var log = run.Out.Replace(dir.File("config"), "CONFIG", StringComparison.Ordinal).TrimEnd('\n').Split('\n');
         var got = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(string.Join("\n", log))));
         Assert.True((log.Length, got) == (lines, digest), $"{log.Length} lines, digest {got}\n" + string.Join("\n", log.TakeLast(15)));
+    }
+
+    [Fact]
+    public void The_players_record_and_choices_are_kept_in_the_settings_file_for_the_next_start()
+    {
+        var first = Run(["--headless", "--autoplay", "--seed", "2", "--quit-after", "240"], display: null);
+        Assert.True(first.Code == 0, first.ToString());
+        Assert.Contains("progress: reached level 1", first.Out);
+        var file = dir.File("config/ostrivane/prefs.json");
+        var kept = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(file))!;
+        // the sound switch and the privacy strip keep their keys and values beside the record
+        Assert.Equal((0, 1), (kept["Sound"], kept["PrivacyFrame"]));
+        Assert.True(kept["ProgressLevel"] >= 3, string.Join(", ", kept));
+        Assert.Equal(3, kept["Level1Stars"]);
+        Assert.True(kept["Level2Best"] >= 100, string.Join(", ", kept));
+
+        // a player's choices made in an earlier run, written as the game writes them
+        kept["MusicVolume"] = 40;
+        kept["Fullscreen"] = 1;
+        File.WriteAllText(file, System.Text.Json.JsonSerializer.Serialize(kept));
+        var second = Run(["--headless", "--seed", "2", "--scene", "Home", "--quit-after", "1"], display: null);
+        Assert.True(second.Code == 0, second.ToString());
+        Assert.Contains($"progress: reached level {kept["ProgressLevel"]}", second.Out);
+        var again = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(file))!;
+        Assert.Equal((40, 1, kept["ProgressLevel"]), (again["MusicVolume"], again["Fullscreen"], again["ProgressLevel"]));
     }
 
     [Fact]
