@@ -32,17 +32,17 @@ internal static class EndDialogs
 
     public static GameObject Lose(Engine e)
     {
-        var d = Dialog(e, "DialogLose", "dialog_ribbon_lose", "Time's up!", "dialog_clock_out", 0.75f, 1.15f, "Level {0}: {1} of {2} points", 0.15f, "lose");
+        var d = Dialog(e, "DialogLose", "dialog_ribbon_lose", "Time's up!", "dialog_clock_out", 0.62f, 1.3f, "Level {0}: {1} of {2} points", 0.42f, "lose");
         // the same level again comes first; then the longest words of the game's buttons, with no icons, so they fit
-        PressFeedback.Action<RetryLevel>(Button(d, "TryAgain", "button_green", "Try again", "icon_replay", new Vector3(0f, -0.55f, 0f), scale: 0.85f));
-        PressFeedback.Action<ReplayGameButton>(MenuKit.Button(d, "StartOver", "button_blue", "Start over", new Vector3(-1.45f, -1.35f, 0f), Layer, O + 3, 0.85f, 0.32f));
-        var skip = MenuKit.Button(d, "Skip", "button_orange", "Skip to level {0}", new Vector3(1.45f, -1.35f, 0f), Layer, O + 3, 0.85f, 0.32f);
+        PressFeedback.Action<RetryLevel>(Button(d, "TryAgain", "button_green", "Try again", "icon_replay", new Vector3(0f, -0.25f, 0f), scale: 0.8f));
+        PressFeedback.Action<ReplayGameButton>(MenuKit.Button(d, "StartOver", "button_blue", "Start over", new Vector3(-1.45f, -1.0f, 0f), Layer, O + 3, 0.8f, 0.33f));
+        var skip = MenuKit.Button(d, "Skip", "button_orange", "Skip to level {0}", new Vector3(1.45f, -1.0f, 0f), Layer, O + 3, 0.8f, 0.33f);
         var label = skip.GetComponentInChildren<UiLabel>()!;
         var level = label.GameObject.AddComponent<LevelLabel>();
         level.format = label.Text;
         level.offset = 1;
         Go(skip, PlayScene.Name, throughLoading: true);
-        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(0f, -2.1f, 0f), scale: 0.7f), HomeScene.Name, throughLoading: false);
+        Go(Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(0f, -1.72f, 0f), scale: 0.62f), HomeScene.Name, throughLoading: false);
         return d;
     }
 
