@@ -47,7 +47,6 @@ public sealed class WindowControl : IWindow
     {
         if (size.Width <= 0 || size.Height <= 0) throw new ArgumentOutOfRangeException(nameof(size), size, "not a window size");
         wantSize = size;
-        wantFullscreen = false;
     }
 
     /// <summary>The player pulled the window to <paramref name="size"/>; it is kept for coming back from fullscreen.</summary>
@@ -56,33 +55,41 @@ public sealed class WindowControl : IWindow
         if (!Fullscreen) Size = size;
     }
 
-    /// <summary>Carries out what was asked; between frames, on the window's thread.</summary>
+    /// <summary>Carries out what was asked, a size before fullscreen (a start may ask both); between frames, on the window's thread.</summary>
     public void Apply()
     {
+        var placed = false;
+        if (wantSize is { } size)
+        {
+            wantSize = null;
+            if (Fullscreen)
+            {
+                Leave();
+                FullscreenChanged?.Invoke(false);
+            }
+            Size = size;
+            var place = area is { } a ? WindowFit.Place(a, size.Width, size.Height) : new WindowPlace((int)windowedAt.X, (int)windowedAt.Y, size.Width, size.Height);
+            Raylib.SetWindowSize(size.Width, size.Height);
+            Raylib.SetWindowPosition(place.X, place.Y);
+            windowedAt = new Vector2(place.X, place.Y);
+            placed = true;
+        }
         if (wantFullscreen is { } on)
         {
             wantFullscreen = null;
             if (on != Fullscreen)
             {
-                if (on) Enter();
+                if (on) Enter(placed);
                 else Leave();
                 FullscreenChanged?.Invoke(on);
             }
         }
-        if (wantSize is { } size)
-        {
-            wantSize = null;
-            Size = size;
-            Raylib.SetWindowSize(size.Width, size.Height);
-            var place = area is { } a ? WindowFit.Place(a, size.Width, size.Height) : new WindowPlace((int)windowedAt.X, (int)windowedAt.Y, size.Width, size.Height);
-            Raylib.SetWindowPosition(place.X, place.Y);
-        }
     }
 
-    private void Enter()
+    // the place to come back to is where the window is, or where it was just put
+    private void Enter(bool placed)
     {
-        windowedAt = Raylib.GetWindowPosition();
-        Size = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!placed) windowedAt = Raylib.GetWindowPosition();
         Raylib.ToggleBorderlessWindowed();
         Fullscreen = true;
     }
