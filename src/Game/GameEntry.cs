@@ -15,12 +15,25 @@ public static class GameEntry
         engine.RegisterScene(Content.LoadingScene.Name, Content.LoadingScene.Build);
         engine.RegisterScene(Content.PlayScene.Name, Content.PlayScene.Build);
         KeyBindings.UsePad(engine.Input);
+        engine.RegisterScene(Content.LevelsScene.Name, Content.LevelsScene.Build);
+        engine.RegisterScene(Content.SettingsScene.Name, Content.SettingsScene.Build);
         // one line per load, the first scene's included, so a log reads as the player's road
         engine.SceneLoaded += name =>
         {
             engine.Log.Write($"scene {name}");
             Content.FocusRing.Ensure(engine);
         };
+    }
+
+    /// <summary>
+    /// A run begins on this device: the log says how far the player got, and the stored volumes, window size and
+    /// fullscreen take effect. Once per engine, before the first scene.
+    /// </summary>
+    public static void BeginRun(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Log.Write(Progress.StartLine(engine.Prefs));
+        PlayerSettings.ApplyAtStart(engine);
     }
 
     /// <summary>The scene a plain first start opens: the terms.</summary>

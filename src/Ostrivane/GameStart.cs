@@ -17,6 +17,7 @@ internal static class GameStart
         {
             throw new StartupException($"the game's scenes could not be registered: {e.GetType().Name}: {e.Message}", ExitCodes.Failed);
         }
+        GameEntry.BeginRun(engine);
         var scene = options.Scene ?? GameEntry.FirstScene;
         if (!engine.HasScene(scene)) throw new StartupException($"unknown scene \"{scene}\"", ExitCodes.BadInput);
         if (options.Level is { } level) GameEntry.StartAtLevel(level);

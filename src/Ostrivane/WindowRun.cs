@@ -51,6 +51,7 @@ internal static class WindowRun
                 Log = run.GameLog,
                 Random = new GameRandom(seed),
                 Screen = window.Screen,
+                Window = window.Window,
                 Textures = window.Textures,
             });
             window.Audio.Volume = settings.SoundVolume;

@@ -32,6 +32,7 @@ public sealed class DesktopWindow : IDisposable
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen = new Screen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Window = new WindowControl(new WindowSize(Screen.Width, Screen.Height), new WindowSize(most.Width, most.Height), area);
         Font = FontSet.Load(font, log);
         Renderer = new RaylibRenderer(Font, log);
         Textures = new SvgTextures(options.ArtFolder);
@@ -41,6 +42,8 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>The window's size, kept current.</summary>
     public Screen Screen { get; }
+    /// <summary>Fullscreen and the window's size.</summary>
+    public WindowControl Window { get; }
     /// <summary>The text font.</summary>
     public FontSet Font { get; }
     /// <summary>Draws the engine's frames.</summary>
@@ -76,14 +79,20 @@ public sealed class DesktopWindow : IDisposable
         while (true)
         {
             var closing = Raylib.WindowShouldClose();
+            var altEnter = FullscreenKeys();
+            Window.Apply();
             var w = Raylib.GetScreenWidth();
             var h = Raylib.GetScreenHeight();
             if (w > 0 && h > 0 && (w != Screen.Width || h != Screen.Height))
             {
-                // a resize keeps 5:3, led by the side the player pulled
-                var kept = WindowFit.Keep((Screen.Width, Screen.Height), (w, h), most);
-                if (kept != (w, h)) Raylib.SetWindowSize(kept.Width, kept.Height);
-                (w, h) = kept;
+                // a resize keeps 5:3, led by the side the player pulled; fullscreen is the monitor's shape
+                if (!Window.Fullscreen)
+                {
+                    var kept = WindowFit.Keep((Screen.Width, Screen.Height), (w, h), most);
+                    if (kept != (w, h)) Raylib.SetWindowSize(kept.Width, kept.Height);
+                    (w, h) = kept;
+                    Window.Resized(new WindowSize(w, h));
+                }
                 Screen.Resize(w, h);
             }
             // a replay takes each frame's time from its tape
@@ -103,6 +112,8 @@ public sealed class DesktopWindow : IDisposable
                 held = hold;
             }
             Input.Poll(blocked);
+            // Alt+Enter is the window's, not a press of the focused button
+            if (altEnter) Input.ConsumeKeyDown(Key.Enter);
 
             Raylib.BeginDrawing();
             if (hold) Renderer.Render(engine, engine.Rendering.DrawList);
@@ -114,6 +125,15 @@ public sealed class DesktopWindow : IDisposable
             Raylib.EndDrawing();
             if (last) return shotOk;
         }
+    }
+
+    // F11 and Alt+Enter switch fullscreen in every scene, over an advert too; true for Alt+Enter
+    private bool FullscreenKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        if (altEnter || Raylib.IsKeyPressed(KeyboardKey.F11)) Window.Toggle();
+        return altEnter;
     }
 
     private bool Capture(string path)

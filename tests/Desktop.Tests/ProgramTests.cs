@@ -94,11 +94,11 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("scene Home", second.Out);
     }
 
-    // the program's own log of a seeded bot run, as the engine before its speed work wrote it (its settings
-    // folder written as CONFIG): a faster engine must not change a line
+    // the program's own log of a seeded bot run, as the engine before its speed work wrote it, with the player's
+    // record at the start (its settings folder written as CONFIG): a faster engine must not change a line
     [Theory]
-    [InlineData("--headless --autoplay --scene Play --level 4 --seed 1 --quit-after 180", 416, "f5ca3cb89d9e5bd5bb86260ed0f83ab5716960be78a161dfc634ed5a6d40618f")]
-    [InlineData("--headless --autoplay --seed 1 --quit-after 300", 621, "f4d44b006e6f4d9af70d012210e1a99f16ddb58055d0662eeb20324fbc2ec7ce")]
+    [InlineData("--headless --autoplay --scene Play --level 4 --seed 1 --quit-after 180", 417, "29837bac266c6383106bac365da283e3e28638845fe84eaa2a77da914299fa16")]
+    [InlineData("--headless --autoplay --seed 1 --quit-after 300", 622, "bb2e290f810620813af842b756db59bd8f3d3c1e14d254d8d55dfd1afc45c38c")]
     public void A_seeded_headless_run_of_the_program_writes_the_log_it_always_wrote(string args, int lines, string digest)
     {
         var run = Run(args.Split(' '), display: null);
@@ -106,6 +106,31 @@ public sealed class ProgramTests : IDisposable
         var log = run.Out.Replace(dir.File("config"), "CONFIG", StringComparison.Ordinal).TrimEnd('\n').Split('\n');
         var got = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(string.Join("\n", log))));
         Assert.True((log.Length, got) == (lines, digest), $"{log.Length} lines, digest {got}\n" + string.Join("\n", log.TakeLast(15)));
+    }
+
+    [Fact]
+    public void The_players_record_and_choices_are_kept_in_the_settings_file_for_the_next_start()
+    {
+        var first = Run(["--headless", "--autoplay", "--seed", "2", "--quit-after", "240"], display: null);
+        Assert.True(first.Code == 0, first.ToString());
+        Assert.Contains("progress: reached level 1", first.Out);
+        var file = dir.File("config/ostrivane/prefs.json");
+        var kept = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(file))!;
+        // the sound switch and the privacy strip keep their keys and values beside the record
+        Assert.Equal((0, 1), (kept["Sound"], kept["PrivacyFrame"]));
+        Assert.True(kept["ProgressLevel"] >= 3, string.Join(", ", kept));
+        Assert.Equal(3, kept["Level1Stars"]);
+        Assert.True(kept["Level2Best"] >= 100, string.Join(", ", kept));
+
+        // a player's choices made in an earlier run, written as the game writes them
+        kept["MusicVolume"] = 40;
+        kept["Fullscreen"] = 1;
+        File.WriteAllText(file, System.Text.Json.JsonSerializer.Serialize(kept));
+        var second = Run(["--headless", "--seed", "2", "--scene", "Home", "--quit-after", "1"], display: null);
+        Assert.True(second.Code == 0, second.ToString());
+        Assert.Contains($"progress: reached level {kept["ProgressLevel"]}", second.Out);
+        var again = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(file))!;
+        Assert.Equal((40, 1, kept["ProgressLevel"]), (again["MusicVolume"], again["Fullscreen"], again["ProgressLevel"]));
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class ToneScriptLoudnessTests(ITestOutputHelper output)
     private static readonly Dictionary<string, double> Plan = new(StringComparer.Ordinal)
     {
         ["click"] = Feedback, ["button"] = Feedback, ["tick"] = Feedback, ["toggle"] = Feedback, ["hint"] = Feedback,
-        ["spoon_cream"] = Feedback, ["spoon_seasoning"] = Feedback, ["dialog_open"] = Feedback,
+        ["spoon_cream"] = Feedback, ["spoon_seasoning"] = Feedback, ["dialog_open"] = Feedback, ["locked"] = Feedback,
         ["dough"] = Action, ["apply_cream"] = Action, ["apply_seasoning"] = Action, ["bin"] = Action, ["oven_start"] = Action,
         ["customer_happy"] = Call, ["customer_meh"] = Call, ["customer_angry"] = Call, ["oven_done"] = Call,
         ["intro"] = Call, ["lose"] = Call,

@@ -173,7 +173,9 @@ public sealed class RoadMonkey
         var cameras = e.FindGameObjectsWithTag("MainCamera").Length;
         if (cameras != 1) KitchenRules.Rule(false, $"{cameras} main cameras, so not exactly one scene, at {When()}");
 
-        var dialogs = e.Objects.Count(o => o.IsAlive() && o.ActiveInHierarchy && (o.GetComponent<DialogQuit>() is not null || o.GetComponent<DialogExitAddon>() is not null));
+        // the settings opened from the pause dialog stand in for it while they show
+        var dialogs = e.Objects.Count(o => o.IsAlive() && o.ActiveInHierarchy &&
+            (o.GetComponent<DialogQuit>() is not null || o.GetComponent<DialogExitAddon>() is not null || o.GetComponent<SettingsPanel>() is { backScene: null }));
         if (dialogs > 1) KitchenRules.Rule(false, $"{dialogs} quit dialogs at {When()}");
         if (dialogs > lastDialogs) Dialogs++;
         var paused = e.Clock.TimeScale == 0f;

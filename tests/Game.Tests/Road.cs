@@ -7,12 +7,14 @@ namespace Game.Tests;
 /// <summary>A fresh run on the headless host from any scene, with buttons pressed by the words a player reads on them.</summary>
 internal sealed class Road
 {
-    public Road(string scene = "Terms", int? level = null, bool privacyAccepted = false)
+    /// <param name="stored">settings an earlier run left on the device</param>
+    public Road(string scene = "Terms", int? level = null, bool privacyAccepted = false, IReadOnlyDictionary<string, int>? stored = null)
     {
         GameEntry.ResetStatics();
         if (level is int l) GameEntry.StartAtLevel(l);
         Host = new HeadlessHost(GameEntry.RegisterScenes);
         if (privacyAccepted) Host.Prefs.SetInt("PrivacyFrame", 1);
+        foreach (var (k, v) in stored ?? new Dictionary<string, int>()) Host.Prefs.SetInt(k, v);
         Host.Build(scene);
         Host.Step();
     }

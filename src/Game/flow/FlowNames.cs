@@ -8,6 +8,8 @@ internal static class FlowNames
     public const string Home = "Home";
     public const string Loading = "Loading";
     public const string Play = "Play";
+    public const string Levels = "Levels";
+    public const string Settings = "Settings";
 
     public const string LoadAdsApp = "LoadAdsApp";
     public const string CamLanscape = "CamLanscape";

@@ -8,6 +8,8 @@ public partial class GUImanager
     private GameObject? _lose;
     private bool showEndOnce = true;
     private TestConnect? Connect;
+    // the win's stars, from the time left when the target was reached
+    private int winStars;
 
     /// <summary>The win or victory dialog, once made.</summary>
     internal GameObject? WinDialog => _win;
@@ -24,6 +26,7 @@ public partial class GUImanager
         if (!_lose.IsAlive())
         {
             HideRoot();
+            Progress.Lost(Engine.Prefs, GameManager.level, GameManager.currentScore);
             if (DialogLose is not null) _lose = Engine.Instantiate(DialogLose);
         }
         if (isEnd)
@@ -52,7 +55,9 @@ public partial class GUImanager
         StopHudToggle();
         if (_win.IsAlive()) return;
         HideRoot();
+        Progress.Won(Engine.Prefs, GameManager.level, GameManager.currentScore, winStars);
         if (template is not null) _win = Engine.Instantiate(template);
+        _win?.GetComponentInChildren<Content.StarsShown>()?.Show(winStars);
     }
 
     private void HideRoot() => root?.GameObject.SetActive(false);

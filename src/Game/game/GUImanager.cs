@@ -53,6 +53,7 @@ public partial class GUImanager : Behaviour
     {
         isWin = false;
         var lv = GameManager.myUpdateLevel1();
+        Progress.Started(Engine.Prefs, lv);
         setTime(GameManager.countTime);
         setScore(GameManager.currentScore);
         setTarget(GameManager.targetScore);
@@ -132,6 +133,7 @@ public partial class GUImanager : Behaviour
         {
             Engine.Log.Write($"{GameManager.currentScore} >= {GameManager.targetScore}");
             isWin = true;
+            winStars = Progress.StarsFor(timecount, GameManager.countTime);
             Invoke(GameManager.level == 6 ? "showDialogVictory" : "showDialogWin", 3f);
         }
     }

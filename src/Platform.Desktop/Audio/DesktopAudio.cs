@@ -33,6 +33,8 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     private readonly short[] chunk = new short[StreamFrames];
     private float listenerVolume = 1f;
     private float volume = 1f;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
     private bool paused;
     private int next;
 
@@ -105,6 +107,28 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         {
             listenerVolume = Math.Clamp(value, 0f, 1f);
             ApplyVolume();
+        }
+    }
+
+    /// <inheritdoc />
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Math.Clamp(value, 0f, 1f);
+            ApplyVoiceVolumes();
+        }
+    }
+
+    /// <inheritdoc />
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set
+        {
+            effectsVolume = Math.Clamp(value, 0f, 1f);
+            ApplyVoiceVolumes();
         }
     }
 
@@ -189,6 +213,17 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         if (DeviceReady) Raylib.SetMasterVolume(listenerVolume * volume);
     }
 
+    // a slider is heard as it moves: the voices already sounding follow it
+    private void ApplyVoiceVolumes()
+    {
+        foreach (var v in voices.Values)
+        {
+            if (!v.Started) continue;
+            if (v.Loop) Raylib.SetAudioStreamVolume(v.Stream, v.Volume * musicVolume);
+            else Raylib.SetSoundVolume(v.Alias, v.Volume * effectsVolume);
+        }
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static unsafe void LimitMix(void* buffer, uint frames) =>
         limiter?.Process(new Span<float>(buffer, (int)frames * DeviceChannels));
@@ -232,7 +267,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         if (v.Loop)
         {
             v.Stream = Raylib.LoadAudioStream(SampleRate, 16, 1);
-            Raylib.SetAudioStreamVolume(v.Stream, v.Volume);
+            Raylib.SetAudioStreamVolume(v.Stream, v.Volume * musicVolume);
             Feed(v);
             Raylib.PlayAudioStream(v.Stream);
         }
@@ -248,7 +283,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
                 v.Data.SoundLoaded = true;
             }
             v.Alias = Raylib.LoadSoundAlias(v.Data.Sound);
-            Raylib.SetSoundVolume(v.Alias, v.Volume);
+            Raylib.SetSoundVolume(v.Alias, v.Volume * effectsVolume);
             Raylib.PlaySound(v.Alias);
         }
         v.Started = true;

@@ -31,6 +31,20 @@ public sealed class Audio
         set => Backend.ListenerVolume = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>The music's volume 0–1 (looping sources), under <see cref="ListenerVolume"/>.</summary>
+    public float MusicVolume
+    {
+        get => Backend.MusicVolume;
+        set => Backend.MusicVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The effects' volume 0–1 (one-shots), under <see cref="ListenerVolume"/>.</summary>
+    public float EffectsVolume
+    {
+        get => Backend.EffectsVolume;
+        set => Backend.EffectsVolume = Math.Clamp(value, 0f, 1f);
+    }
+
     /// <summary>Whether the listener is paused.</summary>
     public bool ListenerPaused
     {

@@ -13,6 +13,10 @@ public interface IAudioBackend
     bool IsPlaying(int voice);
     /// <summary>Master volume 0–1.</summary>
     float ListenerVolume { get; set; }
+    /// <summary>Volume 0–1 of the looping voices (the music), under the master volume; it reaches voices already sounding.</summary>
+    float MusicVolume { get; set; }
+    /// <summary>Volume 0–1 of the one-shot voices (the effects), under the master volume; it reaches voices already sounding.</summary>
+    float EffectsVolume { get; set; }
     /// <summary>Pauses every voice.</summary>
     bool Paused { get; set; }
     /// <summary>Called once a frame with the real frame time (streams music, ends voices).</summary>

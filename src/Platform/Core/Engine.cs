@@ -48,6 +48,7 @@ public sealed partial class Engine
         Audio = new Audio(this, services.Audio);
         Web = new Web(services.Web);
         Rendering = new RenderWorld(this);
+        Window = services.Window ?? new Headless.HeadlessWindow(services.Screen);
         Current = this;
     }
 
@@ -92,6 +93,9 @@ public sealed partial class Engine
 
     /// <summary>The window's size in pixels.</summary>
     public Screen Screen => Services.Screen;
+
+    /// <summary>Fullscreen and the window's size.</summary>
+    public IWindow Window { get; }
 
     /// <summary>The cursor picture.</summary>
     public CursorState Cursor { get; } = new();

@@ -44,6 +44,10 @@ public sealed class RecordingAudio : IAudioBackend
     /// <inheritdoc />
     public float ListenerVolume { get; set; } = 1f;
     /// <inheritdoc />
+    public float MusicVolume { get; set; } = 1f;
+    /// <inheritdoc />
+    public float EffectsVolume { get; set; } = 1f;
+    /// <inheritdoc />
     public bool Paused { get; set; }
 
     /// <inheritdoc />

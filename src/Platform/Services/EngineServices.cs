@@ -23,6 +23,8 @@ public sealed class EngineServices
     public GameRandom Random { get; init; } = new(1);
     /// <summary>Window size.</summary>
     public Screen Screen { get; init; } = new(1280, 768);
+    /// <summary>Fullscreen and the window's size; by default numbers only, sizing <see cref="Screen"/>.</summary>
+    public IWindow? Window { get; init; }
     /// <summary>Pictures by name (the game's art).</summary>
     public ITextureSource Textures { get; init; } = new Headless.SvgSizeTextures();
 }

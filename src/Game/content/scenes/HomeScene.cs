@@ -43,6 +43,7 @@ internal static class HomeScene
         PressFeedback.Action<ReplayGameButton>(play);
         // the word hangs under the big round button and belongs to it, so it squeezes with it
         MenuKit.Text(play, "label", "Play", new Vector3(0f, -2.05f * big, 0f), 0.75f * big, SceneKit.Cream, SortingLayerNames.UI);
+        Beside(land);
 
         var (privacyButton, manager, popup) = Privacy(e, land);
         Corner(land, privacyButton, manager, popup);
@@ -54,6 +55,24 @@ internal static class HomeScene
         termMaker.myTermLink = OnlineSettings.Current.TermsPolicyUrl;
         termMaker.LandPart = land;
         termMaker.PortPart = port;
+    }
+
+    /// <summary>Beside Play: the level picker and the settings; under it, the way back to the highest level reached.</summary>
+    private static void Beside(GameObject land)
+    {
+        var levels = MenuKit.RoundButton(land, "Levels", "icon_levels", new Vector3(1.65f, -0.75f, 0f), SortingLayerNames.UI, scale: 0.8f);
+        MenuKit.Text(levels, "label", "Levels", new Vector3(0f, -0.6f, 0f), 0.28f, SceneKit.Cream, SortingLayerNames.UI);
+        var toLevels = PressFeedback.Action<nextScene>(levels);
+        toLevels.nameLever = LevelsScene.Name;
+        toLevels.autoPlay = false;
+
+        var settings = MenuKit.RoundButton(land, "SettingsButton", "icon_settings", new Vector3(-1.65f, -0.75f, 0f), SortingLayerNames.UI, scale: 0.8f);
+        MenuKit.Text(settings, "label", "Settings", new Vector3(0f, -0.6f, 0f), 0.28f, SceneKit.Cream, SortingLayerNames.UI);
+        PressFeedback.Action<OpenSettings>(settings);
+
+        var go = MenuKit.Button(land, "Continue", "button_green_wide", "Continue: level 2", new Vector3(0f, -2.95f, 0f), SortingLayerNames.UI, scale: 0.78f, textSize: 0.38f);
+        PressFeedback.Action<PlayLevel>(go).level = 0;
+        go.AddComponent<ContinueButton>().label = go.GetComponentInChildren<UiLabel>();
     }
 
     private static void Title(GameObject land)

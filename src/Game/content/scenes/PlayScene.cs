@@ -65,6 +65,7 @@ internal static class PlayScene
         full.Uiroot = hudRoot;
         full.EnableBanner = false;
         HudBuilder.PauseButton(gui, camLanscape);
+        PauseSettings(e, quit);
 
         gui.DialogWin = EndDialogs.Win(e);
         gui.DialogVictory = EndDialogs.Victory(e);
@@ -73,6 +74,14 @@ internal static class PlayScene
         var (tile, banner) = EndDialogs.EndPromotions(e);
         gui.menu1 = tile;
         gui.menu2 = banner;
+    }
+
+    /// <summary>The pause dialog's settings button, and the settings sheet it opens over the paused game.</summary>
+    private static void PauseSettings(Engine e, GameObject pause)
+    {
+        var sheet = SettingsSheet.Build(e, backScene: null, returnTo: pause);
+        var button = MenuKit.RoundButton(pause, "SettingsButton", "icon_settings", new Vector3(2.25f, 1.15f, 0f), QuitDialogBuilder.Layer, order: 23, scale: 0.7f);
+        PressFeedback.Action<OpenSettings>(button, realTime: true).panel = sheet;
     }
 
     private static void Customers(Engine e, GUImanager gui)

@@ -15,6 +15,8 @@ internal static class EndDialogs
     public static GameObject Win(Engine e)
     {
         var d = Dialog(e, "DialogWin", "dialog_ribbon_win", "Level {0} cleared!", "dialog_stars", 1f, 0.95f, "{1} points: the customers are happy", -0.2f, "win");
+        // the stars earned: the HUD tells them as it opens the copy
+        d.Transform.Find("picture")!.GameObject.AddComponent<StarsShown>().rows = StarsShown.Rows(e);
         Home(d, Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(-1.55f, -1.5f, 0f)));
         Go(Button(d, "NextLevel", "button_green", "Next level", "icon_next", new Vector3(1.55f, -1.5f, 0f)), PlayScene.Name, throughLoading: true);
         return d;
@@ -30,17 +32,18 @@ internal static class EndDialogs
 
     public static GameObject Lose(Engine e)
     {
-        var d = Dialog(e, "DialogLose", "dialog_ribbon_lose", "Time's up!", "dialog_clock_out", 0.75f, 1.15f, "Level {0}: {1} of {2} points", 0.15f, "lose");
-        // the longest words of the game's buttons: no icons, so they fit
-        PressFeedback.Action<ReplayGameButton>(MenuKit.Button(d, "StartOver", "button_green", "Start over", new Vector3(-1.45f, -0.75f, 0f), Layer, O + 3, 0.95f, 0.32f));
-        var skip = MenuKit.Button(d, "Skip", "button_orange", "Skip to level {0}", new Vector3(1.45f, -0.75f, 0f), Layer, O + 3, 0.95f, 0.32f);
+        var d = Dialog(e, "DialogLose", "dialog_ribbon_lose", "Time's up!", "dialog_clock_out", 0.62f, 1.3f, "Level {0}: {1} of {2} points", 0.42f, "lose");
+        // the same level again comes first; then the longest words of the game's buttons, with no icons, so they fit
+        PressFeedback.Action<RetryLevel>(Button(d, "TryAgain", "button_green", "Try again", "icon_replay", new Vector3(0f, -0.25f, 0f), scale: 0.8f));
+        PressFeedback.Action<ReplayGameButton>(MenuKit.Button(d, "StartOver", "button_blue", "Start over", new Vector3(-1.45f, -1.0f, 0f), Layer, O + 3, 0.8f, 0.33f));
+        var skip = MenuKit.Button(d, "Skip", "button_orange", "Skip to level {0}", new Vector3(1.45f, -1.0f, 0f), Layer, O + 3, 0.8f, 0.33f);
         var label = skip.GetComponentInChildren<UiLabel>()!;
         var level = label.GameObject.AddComponent<LevelLabel>();
         level.format = label.Text;
         level.offset = 1;
         Go(skip, PlayScene.Name, throughLoading: true);
         // smaller than the others, so its word is a little larger for its size
-        Home(d, Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(0f, -1.7f, 0f), scale: 0.75f, textSize: 0.33f));
+        Home(d, Button(d, "Home", "button_blue", "Home", "icon_home", new Vector3(0f, -1.72f, 0f), scale: 0.62f, textSize: 0.39f));
         return d;
     }
 

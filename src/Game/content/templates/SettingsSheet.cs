@@ -1,0 +1,148 @@
+using System.Numerics;
+using Platform;
+
+namespace Game.Content;
+
+/// <summary>
+/// The settings: music and effects volumes, fullscreen, the window's size, the terms, the privacy policy, a reset of
+/// the record behind a confirmation, and a board for the keys. Built as the settings scene's sheet, or as a hidden
+/// sheet over the paused game that its pause dialog opens. Its buttons squeeze on the real clock: the game may be paused.
+/// </summary>
+internal static class SettingsSheet
+{
+    public const string Name = "Settings";
+    /// <summary>The board the key list goes on; <see cref="KeysListName"/> is where its lines go.</summary>
+    public const string KeysBoardName = "KeysBoard";
+    public const string KeysListName = "KeysList";
+    private const string Layer = SortingLayerNames.Dialog;
+    private const int O = 40;
+    private const float LabelX = -3.45f, IconX = -3.8f;
+
+    /// <param name="backScene">the scene closing leads to; null for the sheet over the game, which shows <paramref name="returnTo"/> again</param>
+    public static SettingsPanel Build(Engine e, string? backScene, GameObject? returnTo = null)
+    {
+        var sheet = MenuKit.Sheet(e, Name, null, -5f, Layer, template: false);
+        sheet.Transform.LocalPosition = new Vector3(0f, -0.3f, -5f);
+        MenuKit.Picture(sheet, "panel", "panel_dialog", Vector3.Zero, Layer, O, scale: 1.3f);
+        MenuKit.Text(sheet, "Heading", "Settings", new Vector3(0f, 2.3f, 0f), 0.52f, SceneKit.Gold, Layer, O + 10);
+        var panel = sheet.AddComponent<SettingsPanel>();
+        panel.backScene = backScene;
+        panel.returnTo = returnTo;
+
+        Slider(sheet, "Music", "icon_music", PlayerSettings.MusicKey, 1.45f, tick: null);
+        Slider(sheet, "Effects", "icon_sound_on", PlayerSettings.EffectsKey, 0.75f, tick: Sounds.Clip("click"));
+        Fullscreen(sheet, 0.05f);
+        Sizes(sheet, -0.6f);
+        Keys(sheet);
+
+        var terms = MenuKit.Button(sheet, "Terms", "button_blue", "Terms of use", new Vector3(-2.85f, -1.95f, 0f), Layer, O + 3, 0.68f, 0.32f);
+        PressFeedback.Sends(terms, sheet, nameof(SettingsPanel.OpenTerms), realTime: true);
+        var policy = MenuKit.Button(sheet, "Policy", "button_blue", "Privacy policy", new Vector3(-0.95f, -1.95f, 0f), Layer, O + 3, 0.68f, 0.32f);
+        PressFeedback.Action<OpenURLOnTerm>(policy, realTime: true);
+        var reset = MenuKit.Button(sheet, "Reset", "button_red", "Reset progress", new Vector3(0.95f, -1.95f, 0f), Layer, O + 3, 0.68f, 0.3f);
+        PressFeedback.Sends(reset, sheet, nameof(SettingsPanel.AskReset), realTime: true);
+        var done = MenuKit.Button(sheet, "Done", "button_green", "Done", new Vector3(2.85f, -1.95f, 0f), Layer, O + 3, 0.68f, 0.42f);
+        PressFeedback.Sends(done, sheet, nameof(SettingsPanel.Close), realTime: true);
+        var close = MenuKit.RoundButton(sheet, "Close", "icon_close", new Vector3(4.3f, 2.75f, 0f), Layer, O + 3, scale: 0.7f);
+        PressFeedback.Sends(close, sheet, nameof(SettingsPanel.Close), realTime: true);
+        panel.notice = MenuKit.Text(sheet, "Notice", "", new Vector3(0f, -2.48f, 0f), 0.22f, MenuKit.Ink, Layer, O + 10, outline: false);
+        panel.confirm = Confirm(sheet);
+        if (backScene is null) sheet.SetActive(false);
+        return panel;
+    }
+
+    private static void Row(GameObject sheet, string words, string icon, float y)
+    {
+        MenuKit.Picture(sheet, words + "Icon", icon, new Vector3(IconX, y, -0.01f), Layer, O + 2, scale: 0.5f);
+        MenuKit.Text(sheet, words + "Label", words, new Vector3(LabelX, y, -0.01f), 0.27f, MenuKit.Ink, Layer, O + 10, outline: false).Alignment = TextAlignment.Left;
+    }
+
+    private static void Slider(GameObject sheet, string words, string icon, string key, float y, AudioClip? tick)
+    {
+        Row(sheet, words, icon, y);
+        const float scale = 0.55f;
+        var track = SceneKit.SpriteChild(sheet, words + "Slider", "slider_track", Layer, O + 2, new Vector3(-1.15f, y, -0.02f));
+        var sr = track.GetComponent<SpriteRenderer>()!;
+        sr.Sprite = Art.Sprite(sheet.Engine, "slider_track", scale);
+        // the knob's travel: the groove less its rounded ends; the box is taller than the groove, for a finger
+        var half = 201f / 100f * scale;
+        SceneKit.Box(track, 2f * half + 0.5f, 0.6f, trigger: true);
+        var fill = SceneKit.SpriteChild(track, "fill", "slider_fill", Layer, O + 3, new Vector3(0f, 0.02f, -0.001f));
+        fill.GetComponent<SpriteRenderer>()!.Sprite = Art.Sprite(sheet.Engine, "slider_fill", scale * 0.96f);
+        var knob = SceneKit.SpriteChild(track, "knob", "slider_knob", Layer, O + 4, new Vector3(0f, 0.02f, -0.002f), 0.62f);
+        var value = MenuKit.Text(sheet, words + "Value", "", new Vector3(0.6f, y, -0.01f), 0.25f, MenuKit.Ink, Layer, O + 10, outline: false);
+        var slider = track.AddComponent<VolumeSlider>();
+        slider.key = key;
+        slider.knob = knob.Transform;
+        slider.fill = fill.Transform;
+        slider.valueLabel = value;
+        slider.halfWidth = half;
+        slider.tick = tick;
+    }
+
+    private static void Fullscreen(GameObject sheet, float y)
+    {
+        Row(sheet, "Fullscreen", "icon_fullscreen", y);
+        var e = sheet.Engine;
+        // the pad takes the press and squeezes; the switch on it shows the window's state
+        var pad = SceneKit.Obj(e, "FullscreenSwitch", sheet.Transform, new Vector3(-1.55f, y, -0.02f), template: false);
+        SceneKit.Box(pad, 0.8f, 0.5f, trigger: true);
+        var look = SceneKit.SpriteChild(pad, "switch", "switch_off", Layer, O + 3, Vector3.Zero, 0.62f);
+        var state = MenuKit.Text(sheet, "FullscreenState", "Off", new Vector3(-0.85f, y, -0.01f), 0.25f, MenuKit.Ink, Layer, O + 10, outline: false);
+        var sw = look.AddComponent<FullscreenSwitch>();
+        sw.onLook = Art.Sprite(e, "switch_on");
+        sw.offLook = Art.Sprite(e, "switch_off");
+        sw.label = state;
+        PressFeedback.Squeeze(pad, look, nameof(FullscreenSwitch.Toggle), realTime: true);
+        pad.GetComponent<PlaySoundOnClick>()!.au = Sounds.Clip("toggle");
+    }
+
+    private static void Sizes(GameObject sheet, float y)
+    {
+        Row(sheet, "Window size", "icon_window", y);
+        var e = sheet.Engine;
+        var row = SceneKit.Obj(e, "WindowSizes", sheet.Transform, new Vector3(-1.55f, y - 0.55f, 0f), template: false);
+        var choices = row.AddComponent<WindowSizeChoices>();
+        choices.spacing = 1.42f;
+        choices.most = 3;
+        choices.plainLook = Art.Sprite(e, "button_blue", 0.5f);
+        choices.currentLook = Art.Sprite(e, "button_green", 0.5f);
+        foreach (var size in WindowSizes.Presets)
+        {
+            var b = MenuKit.Button(row, $"Size{size.Width}", "button_blue", size.ToString(), Vector3.Zero, Layer, O + 3, 0.5f, 0.37f);
+            var pick = PressFeedback.Action<WindowSizeButton>(b, realTime: true);
+            pick.width = size.Width;
+            pick.height = size.Height;
+            choices.buttons.Add(b);
+        }
+    }
+
+    // the coordinator's key list goes on this board, under its heading
+    private static void Keys(GameObject sheet)
+    {
+        var board = MenuKit.Picture(sheet, KeysBoardName, "panel_inset", new Vector3(2.55f, 0.1f, -0.01f), Layer, O + 1, scale: 0.72f).GameObject;
+        MenuKit.Text(board, "Heading", "Keys", new Vector3(0f, 1.0f, -0.01f), 0.3f, MenuKit.Ink, Layer, O + 10, outline: false);
+        var list = SceneKit.Obj(sheet.Engine, KeysListName, board.Transform, new Vector3(0f, 0.55f, -0.01f), template: false);
+        MenuKit.Text(list, "Line1", "F11, Alt+Enter  fullscreen", new Vector3(0f, 0f, 0f), 0.2f, MenuKit.Ink, Layer, O + 10, outline: false);
+        MenuKit.Text(list, "Line2", "Escape  back", new Vector3(0f, -0.35f, 0f), 0.2f, MenuKit.Ink, Layer, O + 10, outline: false);
+    }
+
+    private static GameObject Confirm(GameObject sheet)
+    {
+        var e = sheet.Engine;
+        var c = MenuKit.Sheet(e, "ResetConfirm", sheet.Transform, -1f, Layer, template: false);
+        // hidden before its sound is attached, or it would sound as the sheet is built
+        c.SetActive(false);
+        c.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
+        const int o = O + 20;
+        MenuKit.Picture(c, "panel", "panel_dialog", Vector3.Zero, Layer, o, scale: 0.72f);
+        MenuKit.Text(c, "Heading", "Reset progress?", new Vector3(0f, 1.05f, 0f), 0.4f, SceneKit.Gold, Layer, o + 10);
+        MenuKit.Text(c, "Question", "Every level's stars and best score are forgotten,\nand the levels after the first are locked again.",
+            new Vector3(0f, 0.25f, 0f), 0.22f, MenuKit.Ink, Layer, o + 10, outline: false);
+        var cancel = MenuKit.Button(c, "Cancel", "button_blue", "Cancel", new Vector3(-1.15f, -0.8f, 0f), Layer, o + 3, 0.68f, 0.42f);
+        PressFeedback.Sends(cancel, sheet, nameof(SettingsPanel.CancelReset), realTime: true);
+        var yes = MenuKit.Button(c, "ConfirmReset", "button_red", "Reset", new Vector3(1.15f, -0.8f, 0f), Layer, o + 3, 0.68f, 0.42f);
+        PressFeedback.Sends(yes, sheet, nameof(SettingsPanel.ConfirmReset), realTime: true);
+        return c;
+    }
+}
