@@ -281,15 +281,6 @@ internal static class Runner
             }
             log.Write(line);
         }
-
-        public void Write(ReadOnlySpan<char> line)
-        {
-            lock (Lines)
-            {
-                if (taking) Lines.Add(line.ToString());
-            }
-            log.Write(line);
-        }
     }
 
     private static int RunHeadless(RunSetup run)

@@ -98,7 +98,7 @@ public sealed partial class Engine
     internal void OnComponentAdded(Component c, bool immediate)
     {
         GuardNotDrawing();
-        ComponentsVersion++;
+        Version.ComponentsChanged();
         if (c is Behaviour b) registry.Add(b);
         c.OnAttachedLive();
         if (immediate && !building)

@@ -58,7 +58,7 @@ public sealed partial class Engine
         for (var i = 0; i < go.Transform.ChildCount; i++) DestroyTree(go.Transform.GetChild(i).GameObject);
         for (var i = 0; i < go.Components.Count; i++) DestroyComponent(go.Components[i], active);
         go.IsDestroyed = true;
-        PathsVersion++;
+        Version.PathsChanged();
         Pointer.Forget(go);
     }
 
@@ -73,7 +73,7 @@ public sealed partial class Engine
             Scheduler.Cancel(b, null);
         }
         c.IsDestroyed = true;
-        ComponentsVersion++;
+        Version.ComponentsChanged();
         c.OnRemovedLive();
     }
 }

@@ -127,7 +127,7 @@ internal sealed class Physics2D(Engine engine)
         var extent = 0.0;
         var sized = 0;
         // boxes are read only: no hook runs in this loop, so the hierarchy stays as it is
-        var version = engine.HierarchyVersion;
+        var version = engine.Version.Hierarchy;
         // the array is made here as exactly Collider2D[], so a store needs no check of its element type
         ref var into = ref MemoryMarshal.GetArrayDataReference(active);
         for (var i = 0; i < n; i++)
@@ -445,7 +445,7 @@ internal sealed class Physics2D(Engine engine)
 
     private void Send(Collider2D to, Collider2D other, HookSet hook)
     {
-        if (to.IsDestroyed || (to.Heard(engine.ComponentsVersion) & hook) == 0) return;
+        if (to.IsDestroyed || (to.Heard(engine.Version.Components) & hook) == 0) return;
         var go = to.GameObject;
         if (go.IsDestroyed) return;
         var comps = go.Components;
