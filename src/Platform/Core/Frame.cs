@@ -73,7 +73,7 @@ public sealed partial class Engine
             var b = registry.LateUpdaters[i];
             if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) Guard(b, static x => x.LateUpdate());
         }
-        ProcessDelayedDestroys();
+        registry.PromoteDueDestroys(Clock.Time);
         ProcessDestroys();
         if (requestedScene is { } next)
         {
