@@ -217,7 +217,7 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private static Vector3 Interpolate(List<AnimationClip.Key> keys, int k, float t)
+    private static Vector3 Interpolate(List<AnimationKey> keys, int k, float t)
     {
         var a = keys[k];
         if (k + 1 >= keys.Count || t <= a.Time) return a.Vector;
