@@ -54,7 +54,7 @@ internal sealed class ComponentModel
     {
         DescribeCreation();
         DescribeHooks();
-        foreach (var r in Receiver.Of(type)) DescribeReceiver(r);
+        foreach (var r in Receiver.Of(type, compilation.Assembly)) DescribeReceiver(r);
         DescribeFields();
     }
 

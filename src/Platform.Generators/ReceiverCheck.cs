@@ -39,26 +39,26 @@ internal static class ReceiverCheck
                     ? model.GetTypeInfo(access.Expression, spc.CancellationToken).Type as INamedTypeSymbol
                     : model.GetEnclosingSymbol(call.SpanStart, spc.CancellationToken)?.ContainingType;
                 if (target is null || !known.IsComponent(target)) continue;
-                if (Reaches(target, method, compilation, known, cache)) continue;
+                if (Reaches(target, method, compilation, cache)) continue;
                 spc.ReportDiagnostic(Diagnostic.Create(Diagnostics.MissingReceiver, arg.GetLocation(), target.Name, method, name));
             }
         }
     }
 
     // a base type's call may reach a method a derived type of this assembly declares
-    private static bool Reaches(INamedTypeSymbol target, string method, Compilation compilation, KnownTypes known, Dictionary<INamedTypeSymbol, HashSet<string>> cache)
+    private static bool Reaches(INamedTypeSymbol target, string method, Compilation compilation, Dictionary<INamedTypeSymbol, HashSet<string>> cache)
     {
-        if (NamesOf(target, cache).Contains(method)) return true;
+        if (NamesOf(target, compilation, cache).Contains(method)) return true;
         if (target.IsSealed) return false;
         foreach (var t in ComponentTableGenerator.AllTypes(compilation.Assembly.GlobalNamespace))
-            if (t.TypeKind == TypeKind.Class && KnownTypes.DerivesFrom(t, target) && NamesOf(t, cache).Contains(method)) return true;
+            if (t.TypeKind == TypeKind.Class && KnownTypes.DerivesFrom(t, target) && NamesOf(t, compilation, cache).Contains(method)) return true;
         return false;
     }
 
-    private static HashSet<string> NamesOf(INamedTypeSymbol type, Dictionary<INamedTypeSymbol, HashSet<string>> cache)
+    private static HashSet<string> NamesOf(INamedTypeSymbol type, Compilation compilation, Dictionary<INamedTypeSymbol, HashSet<string>> cache)
     {
         if (!cache.TryGetValue(type, out var names))
-            cache[type] = names = new HashSet<string>(Receiver.Of(type).Select(r => r.Name));
+            cache[type] = names = new HashSet<string>(Receiver.Of(type, compilation.Assembly).Select(r => r.Name));
         return names;
     }
 }

@@ -15,7 +15,11 @@ internal sealed class Receiver(string name, IMethodSymbol? zero, IMethodSymbol? 
     public readonly IMethodSymbol? Zero = zero;
     public readonly IMethodSymbol? One = one;
 
-    public static List<Receiver> Of(INamedTypeSymbol type)
+    /// <summary>
+    /// The receivers of <paramref name="type"/> as code of <paramref name="assembly"/> sees them: another assembly's
+    /// private and internal methods (the engine's own plumbing) are none of its messages.
+    /// </summary>
+    public static List<Receiver> Of(INamedTypeSymbol type, IAssemblySymbol assembly)
     {
         var found = new List<Receiver>();
         var seen = new HashSet<string>();
@@ -26,7 +30,7 @@ internal sealed class Receiver(string name, IMethodSymbol? zero, IMethodSymbol? 
             var one = new Dictionary<string, IMethodSymbol>();
             foreach (var m in t.GetMembers().OfType<IMethodSymbol>())
             {
-                if (!Callable(m) || seen.Contains(m.Name)) continue;
+                if (!Callable(m) || seen.Contains(m.Name) || !Visible(m, assembly)) continue;
                 if (m.Parameters.Length == 0 && !zero.ContainsKey(m.Name)) zero[m.Name] = m;
                 else if (m.Parameters.Length == 1 && TakesPlainArgument(m.Parameters[0]) && !one.ContainsKey(m.Name)) one[m.Name] = m;
                 else continue;
@@ -43,12 +47,9 @@ internal sealed class Receiver(string name, IMethodSymbol? zero, IMethodSymbol? 
         return found;
     }
 
-    public static bool Has(INamedTypeSymbol type, string name)
-    {
-        foreach (var r in Of(type))
-            if (r.Name == name) return true;
-        return false;
-    }
+    private static bool Visible(IMethodSymbol m, IAssemblySymbol assembly) =>
+        SymbolEqualityComparer.Default.Equals(m.ContainingAssembly, assembly)
+        || m.DeclaredAccessibility is Accessibility.Public or Accessibility.Protected or Accessibility.ProtectedOrInternal;
 
     private static bool Callable(IMethodSymbol m) =>
         m.MethodKind == MethodKind.Ordinary && !m.IsStatic && !m.IsGenericMethod && !m.ReturnsByRef && !m.ReturnsByRefReadonly;
