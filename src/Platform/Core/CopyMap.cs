@@ -22,7 +22,15 @@ public readonly struct CopyMap
         value is not null && map.TryGetValue(value.GameObject, out var copy) ? ((GameObject)copy).Transform : value;
 
     /// <summary>A new array of the elements, each remapped.</summary>
-    public T[]? Array<T>(T[]? value) => (T[]?)Cloner.Remap(value, map);
+    public T[]? Array<T>(T[]? value)
+    {
+        if (value is null) return null;
+        // a clone keeps the array's own element type, as a field of a base element type may hold a derived array
+        var copy = (T[])value.Clone();
+        if (!typeof(T).IsValueType)
+            for (var i = 0; i < copy.Length; i++) copy[i] = Element(copy[i]);
+        return copy;
+    }
 
     /// <summary>The elements remapped into <paramref name="own"/> (the copy's own list from its field initializer) or into a new list.</summary>
     public List<T>? List<T>(List<T>? value, List<T>? own)
