@@ -131,19 +131,19 @@ internal static class Cloner
             case string:
                 return value;
             case Array array:
-            {
-                // a clone has the element type without asking reflection for it; values need no remapping (nor boxing)
-                var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
-                    for (var i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
-                return copy;
-            }
+                {
+                    // a clone has the element type without asking reflection for it; values need no remapping (nor boxing)
+                    var copy = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
+                        for (var i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                for (var i = 0; i < list.Count; i++) copy.Add(Remap(list[i], map));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    for (var i = 0; i < list.Count; i++) copy.Add(Remap(list[i], map));
+                    return copy;
+                }
             default:
                 return value;
         }
