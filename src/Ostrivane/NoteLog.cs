@@ -22,13 +22,4 @@ internal sealed class NoteLog(ILog log) : ILog
         }
         log.Write(line);
     }
-
-    public void Write(ReadOnlySpan<char> line)
-    {
-        lock (Lines)
-        {
-            if (taking) Lines.Add(line.ToString());
-        }
-        log.Write(line);
-    }
 }

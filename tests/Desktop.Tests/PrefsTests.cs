@@ -157,6 +157,24 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_save_with_nothing_changed_writes_nothing()
+    {
+        // a first start that stores nothing leaves no file behind, and a later run that only reads leaves it alone
+        new JsonPrefs(PrefsPath, log).Save();
+        Assert.False(File.Exists(PrefsPath));
+        var prefs = new JsonPrefs(PrefsPath, log);
+        prefs.SetInt("level", 2);
+        prefs.Save();
+        var written = File.GetLastWriteTimeUtc(PrefsPath);
+        File.SetLastWriteTimeUtc(PrefsPath, written.AddHours(-1));
+        var again = new JsonPrefs(PrefsPath, log);
+        again.SetInt("level", 2);
+        again.Save();
+        again.Dispose();
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(PrefsPath));
+    }
+
+    [Fact]
     public void Saving_replaces_the_file_whole_rather_than_rewriting_it()
     {
         var prefs = new JsonPrefs(PrefsPath, log);

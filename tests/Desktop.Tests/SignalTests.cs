@@ -45,6 +45,9 @@ public sealed partial class SignalTests : IDisposable
     [WindowFact]
     public void Losing_the_display_saves_the_settings_and_says_so()
     {
+        // a player's settings from before: the run changes nothing by the first scene, so they must come through as they were
+        Directory.CreateDirectory(dir.File("config/ostrivane"));
+        File.WriteAllText(dir.File("config/ostrivane/prefs.json"), "{\"Sound\": 0}");
         var screen = new PrivateScreen(1280, 768);
         var (p, lines) = Start(["--autoplay", "--seed", "5", "--quit-after", "100000"], display: screen.Name);
         Assert.True(lines.Wait("scene Terms"), string.Join("\n", lines.All));
@@ -52,7 +55,7 @@ public sealed partial class SignalTests : IDisposable
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)), "the program did not stop:\n" + string.Join("\n", lines.All));
         p.WaitForExit();
         Assert.True(lines.All.Contains("the display went away: saving the settings and stopping"), $"exit {p.ExitCode}:\n" + string.Join("\n", lines.All));
-        Assert.True(File.Exists(dir.File("config/ostrivane/prefs.json")));
+        Assert.Equal(0, Stored("Sound"));
     }
 
     private int? Stored(string key)

@@ -125,6 +125,12 @@ public class ToneScriptTests
         Assert.Same(first, ToneLibrary.LoadFrom(dir.Path, "pop"));
         Assert.Throws<FileNotFoundException>(() => ToneLibrary.LoadFrom(dir.Path, "missing"));
         Assert.Throws<ArgumentException>(() => ToneLibrary.LoadFrom(dir.Path, "../pop"));
+
+        // a script is parsed when first timed or heard, not when a scene names it
+        File.WriteAllText(dir.File("broken.tone"), "voice a sine\na: X1");
+        var broken = ToneLibrary.LoadFrom(dir.Path, "broken");
+        var e = Assert.Throws<ToneScriptException>(() => broken.Length);
+        Assert.StartsWith("line 2: sound \"broken\":", e.Message);
     }
 
     public static TheoryData<string> GameSounds() => new(

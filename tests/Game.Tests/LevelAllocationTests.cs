@@ -6,12 +6,12 @@ namespace Game.Tests;
 
 /// <summary>
 /// A level under way, as the program runs it headless: the scene from its builder, the clock stepped, the bot
-/// playing, the headless sound recorder listening. The game's own frame work (log lines, the bot's reading and
-/// gestures, the clock and score, the waits and moves) allocates nothing, and neither do the engine's routines, tweens,
-/// timed calls, emitters or the recorder. What is left is what is new, in the frames that make it: a customer, a
-/// pizza, a score popup or a dialog copied from its template (its objects, their lists and arrays), the
-/// connection probe's web request, and the bot's gestures, which are plain iterators made for each move. The pins
-/// below hold that to what it is now.
+/// playing, the headless sound recorder listening. The game's own frame work (the bot's reading, the clock and
+/// score, the waits and moves) allocates nothing, and neither do the engine's routines, tweens, timed calls, emitters
+/// or the recorder. What is left is what is new, in the frames that make it: a log line's string, a customer, a
+/// pizza, a score popup or a dialog copied from its template (its objects, their lists and arrays), the connection
+/// probe's web request, and the bot's gestures, which are plain iterators made for each move. The pins below hold
+/// that to what it is now.
 /// </summary>
 public class LevelAllocationTests
 {
@@ -19,7 +19,6 @@ public class LevelAllocationTests
     {
         public int Lines;
         public void Write(string line) => Lines++;
-        public void Write(ReadOnlySpan<char> line) => Lines++;
     }
 
     private readonly record struct Run(long Bytes, int Frames, int AllocatingFrames, int Served, int Lines, long Plays);
@@ -63,10 +62,10 @@ public class LevelAllocationTests
         Assert.True(run.Served >= 100, $"{run}");
         Assert.True(run.Lines > 100 && run.Plays > 50, $"{run}");
         // nineteen frames in twenty allocate nothing; the rest make something new
-        // (about 32 B a frame and 154 frames of 3600 today, the bot's gestures and each customer's patience bar
-        // among them; the room above it is for the shared pools, which may miss when other tests run on other
-        // threads at the same time)
+        // (about 35 B a frame and 176 frames of 3600 today: log lines, the bot's gestures and each customer's
+        // patience bar among them; the room above it is for the shared pools, which may miss when other tests run on
+        // other threads at the same time)
         Assert.True(run.AllocatingFrames <= run.Frames / 20, $"{run}");
-        Assert.True(run.Bytes <= 36L * run.Frames, $"{run}: {run.Bytes / (double)run.Frames:0.0} B a frame");
+        Assert.True(run.Bytes <= 42L * run.Frames, $"{run}: {run.Bytes / (double)run.Frames:0.0} B a frame");
     }
 }

@@ -30,7 +30,7 @@ public class LoadingTests
         return (s, s.ArrivesAt("Play"));
     }
 
-    private static ScriptedAds.Interstitial Interstitial() => (ScriptedAds.Interstitial)MyAdsManager.interstitial!;
+    private static ScriptedInterstitial Interstitial() => (ScriptedInterstitial)MyAdsManager.interstitial!;
 
     [Theory]
     [InlineData(null, 5.0, false)] // never ready: the bar runs out

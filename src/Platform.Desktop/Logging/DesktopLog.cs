@@ -34,23 +34,17 @@ public sealed class DesktopLog : ILog, IDisposable
     }
 
     /// <inheritdoc />
-    public void Write(string line) => Write(line, line);
-
-    /// <inheritdoc />
-    public void Write(ReadOnlySpan<char> line) => Write(null, line);
-
-    // a caller's string goes on as that string, so a writer that keeps strings keeps the caller's
-    private void Write(string? whole, ReadOnlySpan<char> line)
+    public void Write(string line)
     {
         lock (gate)
         {
-            if (console is not null && Failed(console, whole, line) is { } c)
+            if (console is not null && Failed(console, line) is { } c)
             {
                 // not closed: stdout is the process's, and closing it could only fail again
                 console = null;
                 if (file is not null) Failed(file, $"log: {ConsoleName} failed ({c}); the log goes on in {fileName} only");
             }
-            if (file is not null && Failed(file, whole, line) is { } f)
+            if (file is not null && Failed(file, line) is { } f)
             {
                 Drop(ref file);
                 if (console is not null) Failed(console, $"log: {fileName} failed ({f}); the log goes on to {ConsoleName} only");
@@ -65,14 +59,11 @@ public sealed class DesktopLog : ILog, IDisposable
     }
 
     // the reason a write failed, or null when it went through
-    private static string? Failed(TextWriter sink, string line) => Failed(sink, line, line);
-
-    private static string? Failed(TextWriter sink, string? whole, ReadOnlySpan<char> line)
+    private static string? Failed(TextWriter sink, string line)
     {
         try
         {
-            if (whole is not null) sink.WriteLine(whole);
-            else sink.WriteLine(line);
+            sink.WriteLine(line);
             return null;
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)

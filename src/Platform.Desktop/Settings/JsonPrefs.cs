@@ -96,7 +96,7 @@ public sealed class JsonPrefs : IPrefs, IDisposable
         }
     }
 
-    /// <inheritdoc />
+    /// <summary>Writes the settings out when they changed since they were read or last written.</summary>
     public void Save()
     {
         // one writer at a time: the delayed save, a signal and the game may all ask at once
@@ -105,6 +105,8 @@ public sealed class JsonPrefs : IPrefs, IDisposable
             KeyValuePair<string, int>[] snapshot;
             lock (gate)
             {
+                // a run that changed nothing leaves the file as it found it
+                if (!dirty) return;
                 snapshot = [.. values.OrderBy(p => p.Key, StringComparer.Ordinal)];
                 dirty = false;
             }
@@ -147,14 +149,7 @@ public sealed class JsonPrefs : IPrefs, IDisposable
         }
     }
 
-    private void SaveIfChanged()
-    {
-        lock (gate)
-        {
-            if (!dirty) return;
-        }
-        Save();
-    }
+    private void SaveIfChanged() => Save();
 
     private bool Write(KeyValuePair<string, int>[] snapshot)
     {

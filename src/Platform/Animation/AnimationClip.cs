@@ -5,32 +5,8 @@ namespace Platform;
 /// <summary>A keyframed clip: length, loop, tracks on the object or named descendants, and events sent by name.</summary>
 public sealed class AnimationClip(string name, float length, bool loop)
 {
-    /// <summary>One key of a track.</summary>
-    public readonly record struct Key(float Time, Sprite? Sprite, bool Active, Vector3 Vector);
-
-    /// <summary>One driven property of one target.</summary>
-    public sealed class Track
-    {
-        internal Track(string path, AnimatedProperty property)
-        {
-            Path = path;
-            PathParts = path.Length == 0 ? [] : path.Split('/');
-            Property = property;
-        }
-
-        /// <summary>"" for the animated object itself, else child names joined by "/".</summary>
-        public string Path { get; }
-        internal string[] PathParts { get; }
-        /// <summary>What is driven.</summary>
-        public AnimatedProperty Property { get; }
-        internal List<Key> Keys { get; } = new();
-    }
-
-    /// <summary>A call by name at a time of the clip.</summary>
-    public readonly record struct Event(float Time, string Function, object? Argument);
-
-    private readonly List<Track> tracks = new();
-    private readonly List<Event> events = new();
+    private readonly List<AnimationTrack> tracks = new();
+    private readonly List<AnimationEvent> events = new();
 
     /// <summary>The clip's name.</summary>
     public string Name { get; } = name;
@@ -39,39 +15,39 @@ public sealed class AnimationClip(string name, float length, bool loop)
     /// <summary>Whether it starts again at the end.</summary>
     public bool Loop { get; } = loop;
     /// <summary>The tracks.</summary>
-    public IReadOnlyList<Track> Tracks => tracks;
+    public IReadOnlyList<AnimationTrack> Tracks => tracks;
     /// <summary>The events, in time order.</summary>
-    public IReadOnlyList<Event> Events => events;
+    public IReadOnlyList<AnimationEvent> Events => events;
     // the lists themselves, for the animator's frame: no interface call per read
-    internal List<Track> TrackList => tracks;
-    internal List<Event> EventList => events;
+    internal List<AnimationTrack> TrackList => tracks;
+    internal List<AnimationEvent> EventList => events;
 
     /// <summary>Shows <paramref name="sprite"/> on the target from <paramref name="time"/> on.</summary>
-    public AnimationClip Sprite(string path, float time, Sprite sprite) => AddKey(path, AnimatedProperty.Sprite, new Key(time, sprite, false, default));
+    public AnimationClip Sprite(string path, float time, Sprite sprite) => AddKey(path, AnimatedProperty.Sprite, new AnimationKey(time, sprite, false, default));
     /// <summary>Sets the target's active flag at <paramref name="time"/>.</summary>
-    public AnimationClip Active(string path, float time, bool active) => AddKey(path, AnimatedProperty.Active, new Key(time, null, active, default));
+    public AnimationClip Active(string path, float time, bool active) => AddKey(path, AnimatedProperty.Active, new AnimationKey(time, null, active, default));
     /// <summary>A scale key.</summary>
-    public AnimationClip Scale(string path, float time, Vector3 scale) => AddKey(path, AnimatedProperty.Scale, new Key(time, null, false, scale));
+    public AnimationClip Scale(string path, float time, Vector3 scale) => AddKey(path, AnimatedProperty.Scale, new AnimationKey(time, null, false, scale));
     /// <summary>A local position key.</summary>
-    public AnimationClip Position(string path, float time, Vector3 position) => AddKey(path, AnimatedProperty.Position, new Key(time, null, false, position));
+    public AnimationClip Position(string path, float time, Vector3 position) => AddKey(path, AnimatedProperty.Position, new AnimationKey(time, null, false, position));
 
     /// <summary>Sends <paramref name="function"/> (with <paramref name="argument"/>) to the object's behaviours when the clip passes <paramref name="time"/>.</summary>
     public AnimationClip OnEvent(float time, string function, object? argument = null)
     {
         if (time < 0 || time > Length) throw new ArgumentOutOfRangeException(nameof(time), time, $"event outside clip \"{Name}\" of {Length} s");
         ArgumentException.ThrowIfNullOrEmpty(function);
-        events.Add(new Event(time, function, argument));
+        events.Add(new AnimationEvent(time, function, argument));
         events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
         return this;
     }
 
-    private AnimationClip AddKey(string path, AnimatedProperty property, Key key)
+    private AnimationClip AddKey(string path, AnimatedProperty property, AnimationKey key)
     {
         if (key.Time < 0 || key.Time > Length) throw new ArgumentOutOfRangeException(nameof(key), key.Time, $"key outside clip \"{Name}\" of {Length} s");
-        Track? track = null;
+        AnimationTrack? track = null;
         foreach (var t in tracks)
             if (t.Path == path && t.Property == property) track = t;
-        if (track is null) tracks.Add(track = new Track(path, property));
+        if (track is null) tracks.Add(track = new AnimationTrack(path, property));
         track.Keys.Add(key);
         track.Keys.Sort(static (a, b) => a.Time.CompareTo(b.Time));
         return this;

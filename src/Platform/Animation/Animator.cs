@@ -17,9 +17,12 @@ public sealed class Animator : Behaviour
     [NonSerialized] private AnimatorState? current;
     [NonSerialized] private float time;
     [NonSerialized] private AnimatorController? checkedController;
-    // what the current clip's tracks drive, lent by the world while this animator is in it: copies of templates
-    // come and go, and each would otherwise make its own
-    [NonSerialized] private TrackTargets? kept;
+    // for each track of the current clip, what it drives: the target's transform, or for a sprite track the target's
+    // sprite renderer; null where the path finds nothing. Found again when a path or a component may have changed.
+    // One array, sized once for the controller's largest clip
+    [NonSerialized] private object?[] targets = [];
+    [NonSerialized] private AnimationClip? resolvedClip;
+    [NonSerialized] private int resolvedTracks, resolvedVersion;
 
     /// <summary>The current state, once the animator has run.</summary>
     public AnimatorState? CurrentState => current;
@@ -56,13 +59,7 @@ public sealed class Animator : Behaviour
     }
 
     internal override void OnAttachedLive() => Engine.Rendering.Add(this);
-    internal override void OnRemovedLive()
-    {
-        Engine.Rendering.Remove(this);
-        if (kept is null) return;
-        Engine.Rendering.ReturnTargets(kept);
-        kept = null;
-    }
+    internal override void OnRemovedLive() => Engine.Rendering.Remove(this);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
@@ -194,7 +191,7 @@ public sealed class Animator : Behaviour
             var track = tracks[ti];
             // checked for each track: an active key may run hooks that rename, move or destroy the next one's target
             if (!Resolved(clip, engine)) ResolveTracks(clip);
-            var driven = kept!.Targets[ti];
+            var driven = targets[ti];
             if (driven is null) continue;
             var keys = track.Keys;
             // read in place: a key is a few dozen bytes, and the search used to copy each one it passed
@@ -220,7 +217,7 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private static Vector3 Interpolate(List<AnimationClip.Key> keys, int k, float t)
+    private static Vector3 Interpolate(List<AnimationKey> keys, int k, float t)
     {
         var a = keys[k];
         if (k + 1 >= keys.Count || t <= a.Time) return a.Vector;
@@ -230,23 +227,20 @@ public sealed class Animator : Behaviour
     }
 
     private bool Resolved(AnimationClip clip, Engine engine) =>
-        kept is { } k && clip == k.Clip && clip.TrackList.Count == k.Tracks && engine.PathsVersion + engine.ComponentsVersion == k.Version;
+        clip == resolvedClip && clip.TrackList.Count == resolvedTracks && engine.Version.PathsAndComponents == resolvedVersion;
 
     private void ResolveTracks(AnimationClip clip)
     {
         var tracks = clip.Tracks;
-        var k = kept ??= Engine.Rendering.RentTargets();
-        if (k.Targets.Length < tracks.Count) k.Targets = new object?[Math.Max(tracks.Count, LargestClip())];
-        var targets = k.Targets;
+        if (targets.Length < tracks.Count) targets = new object?[Math.Max(tracks.Count, LargestClip())];
         for (var i = 0; i < tracks.Count; i++)
         {
             var target = Resolve(tracks[i].PathParts);
             targets[i] = tracks[i].Property == AnimatedProperty.Sprite ? target?.GameObject.GetComponent<SpriteRenderer>() : target;
         }
-        k.Clip = clip;
-        k.Tracks = tracks.Count;
-        // both counts only grow, so their sum moves when either does
-        k.Version = Engine.PathsVersion + Engine.ComponentsVersion;
+        resolvedClip = clip;
+        resolvedTracks = tracks.Count;
+        resolvedVersion = Engine.Version.PathsAndComponents;
     }
 
     private int LargestClip()

@@ -11,6 +11,21 @@ public static class ToneClips
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(script);
+        return new AudioClip(name, script, Duration(name, script));
+    }
+
+    /// <summary>
+    /// A clip read from the tone script at <paramref name="path"/> and parsed when it is first played or timed;
+    /// a script that cannot be read throws then, naming the clip.
+    /// </summary>
+    internal static AudioClip FromFile(string name, string path) => new(name, () =>
+    {
+        var script = File.ReadAllText(path);
+        return (script, Duration(name, script));
+    });
+
+    private static float Duration(string name, string script)
+    {
         ToneScript parsed;
         try
         {
@@ -20,6 +35,8 @@ public static class ToneClips
         {
             throw new ToneScriptException(e.Line, $"sound \"{name}\": {e.Message}");
         }
-        return new AudioClip(name, script, (float)parsed.Duration);
+        var length = (float)parsed.Duration;
+        if (length <= 0) throw new ArgumentOutOfRangeException(nameof(script), length, $"clip \"{name}\" needs a positive length");
+        return length;
     }
 }

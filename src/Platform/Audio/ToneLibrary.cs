@@ -4,7 +4,8 @@ namespace Platform;
 
 /// <summary>
 /// The game's sounds by name: "NAME.tone" files in the program's "sound" folder, read once and shared.
-/// Works the same with or without a sound device, since a clip's length comes from its script.
+/// Works the same with or without a sound device, since a clip's length comes from its script; a script is read
+/// and parsed when its clip is first played or timed, so a run without sound parses only what it times.
 /// </summary>
 public static class ToneLibrary
 {
@@ -18,7 +19,8 @@ public static class ToneLibrary
 
     /// <summary>
     /// The sound called <paramref name="name"/> from <paramref name="folder"/>; throws when the file is missing
-    /// (<see cref="FileNotFoundException"/>) or unreadable as a tone script (<see cref="ToneScriptException"/>).
+    /// (<see cref="FileNotFoundException"/>); a script unreadable as a tone script throws <see cref="ToneScriptException"/>
+    /// when the clip is first used.
     /// </summary>
     public static AudioClip LoadFrom(string folder, string name)
     {
@@ -28,7 +30,7 @@ public static class ToneLibrary
         var path = Path.GetFullPath(Path.Combine(folder, name + ".tone"));
         if (Cache.TryGetValue(path, out var clip)) return clip;
         if (!File.Exists(path)) throw new FileNotFoundException($"no sound called \"{name}\" in {folder}", path);
-        clip = ToneClips.Create(name, File.ReadAllText(path));
+        clip = ToneClips.FromFile(name, path);
         return Cache.GetOrAdd(path, clip);
     }
 }

@@ -1,8 +1,5 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
-using System.Linq.Expressions;
-using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace Platform;
@@ -14,18 +11,6 @@ namespace Platform;
 /// </summary>
 internal static class Cloner
 {
-    /// <summary>
-    /// How a type is copied: value fields straight across by code made once for the type (no boxing), the rest
-    /// by reflection, remapped. Where code cannot be made at run time every field goes the reflection way.
-    /// </summary>
-    private sealed class Layout(FieldInfo[] byReflection, Action<object, object>? copyValues)
-    {
-        public readonly FieldInfo[] ByReflection = byReflection;
-        public readonly Action<object, object>? CopyValues = copyValues;
-    }
-
-    private static readonly ConcurrentDictionary<Type, Layout> Layouts = new();
-
     // a template's copies share one name string, made again when the template is renamed; kept beside the
     // templates, not in every object, and forgotten with them
     private static readonly ConditionalWeakTable<GameObject, string> CopyNames = new();
@@ -77,8 +62,7 @@ internal static class Cloner
         {
             var c = src.Components[i];
             if (c.IsDestroyed) continue;
-            var copy = (Component)(Activator.CreateInstance(c.GetType(), nonPublic: true)
-                ?? throw new InvalidOperationException($"{c.GetType().Name} needs a parameterless constructor to be copied"));
+            var copy = Create(c.GetType());
             if (c is Behaviour b) ((Behaviour)copy).EnabledRaw = b.EnabledRaw;
             copy.Attach(dst);
             map[c] = copy;
@@ -89,28 +73,52 @@ internal static class Cloner
         return dst;
     }
 
+    // the build's table copies its type's fields down to the first base type another assembly declares, whose own table goes on
     private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
     {
-        var layout = LayoutOf(src.GetType());
-        layout.CopyValues?.Invoke(src, dst);
-        foreach (var f in layout.ByReflection)
+        for (Type? t = src.GetType(); t is not null && t != typeof(Behaviour) && t != typeof(Component);)
         {
-            var value = f.GetValue(src);
-            // the copy's own field initializer made it a fresh list: fill that one rather than make another by reflection
-            if (value is IList from && f.GetValue(dst) is IList own && !ReferenceEquals(from, own) && own.GetType() == from.GetType() && !own.IsReadOnly && !own.IsFixedSize)
+            if (ComponentTable.For(t) is { } table)
             {
-                own.Clear();
-                for (var i = 0; i < from.Count; i++) own.Add(Remap(from[i], map));
-                continue;
+                table.CopyFields?.Invoke(src, dst, new CopyMap(map));
+                t = table.FieldsEndAt;
             }
-            f.SetValue(dst, Remap(value, map));
+            else if (ReflectionFallback.IsSupported)
+            {
+                ReflectedComponents.CopyFields(t, src, dst, map);
+                return;
+            }
+            else throw ComponentTable.NotBuilt(t);
         }
+    }
+
+    private static Component Create(Type type)
+    {
+        if (ComponentTable.For(type) is { } table)
+            return table.Create?.Invoke() ?? throw new InvalidOperationException($"{type.Name} needs a parameterless constructor to be copied");
+        if (ReflectionFallback.IsSupported) return ReflectedComponents.Create(type);
+        throw ComponentTable.NotBuilt(type);
+    }
+
+    /// <summary>
+    /// A field's value for the copy: <paramref name="own"/> is what the copy's field holds already (a fresh list
+    /// from its initializer is filled rather than replaced).
+    /// </summary>
+    internal static object? CopyField(object? value, object? own, Dictionary<EngineObject, EngineObject> map)
+    {
+        if (value is IList from && own is IList mine && !ReferenceEquals(from, mine) && mine.GetType() == from.GetType() && !mine.IsReadOnly && !mine.IsFixedSize)
+        {
+            mine.Clear();
+            for (var i = 0; i < from.Count; i++) mine.Add(Remap(from[i], map));
+            return mine;
+        }
+        return Remap(value, map);
     }
 
     // the list's type is known only at run time: its constructor is kept for this call by name
     [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>'s constructors are kept by the DynamicDependency above")]
-    private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
+    internal static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
     {
         switch (value)
         {
@@ -123,59 +131,21 @@ internal static class Cloner
             case string:
                 return value;
             case Array array:
-            {
-                // a clone has the element type without asking reflection for it; values need no remapping (nor boxing)
-                var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
-                    for (var i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
-                return copy;
-            }
+                {
+                    // a clone has the element type without asking reflection for it; values need no remapping (nor boxing)
+                    var copy = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
+                        for (var i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                for (var i = 0; i < list.Count; i++) copy.Add(Remap(list[i], map));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    for (var i = 0; i < list.Count; i++) copy.Add(Remap(list[i], map));
+                    return copy;
+                }
             default:
                 return value;
         }
-    }
-
-    private static Layout LayoutOf([DynamicallyAccessedMembers(Component.Reflected)] Type type) =>
-        Layouts.TryGetValue(type, out var layout) ? layout : Layouts.GetOrAdd(type, LayoutOfUncached(type));
-
-    private static Layout LayoutOfUncached([DynamicallyAccessedMembers(Component.Reflected)] Type t)
-    {
-        var fields = FieldsOfUncached(t);
-        if (!RuntimeFeature.IsDynamicCodeCompiled) return new Layout(fields, null);
-        var values = Array.FindAll(fields, f => f.FieldType.IsValueType);
-        if (values.Length == 0) return new Layout(fields, null);
-        return new Layout(Array.FindAll(fields, f => !f.FieldType.IsValueType), ValueCopier(t, values));
-    }
-
-    /// <summary>(src, dst) => { dst.a = src.a; dst.b = src.b; … } for the value fields of <paramref name="t"/>.</summary>
-    private static Action<object, object> ValueCopier(Type t, FieldInfo[] values)
-    {
-        var src = Expression.Parameter(typeof(object), "src");
-        var dst = Expression.Parameter(typeof(object), "dst");
-        var s = Expression.Variable(t, "s");
-        var d = Expression.Variable(t, "d");
-        var body = new List<Expression> { Expression.Assign(s, Expression.Convert(src, t)), Expression.Assign(d, Expression.Convert(dst, t)) };
-        foreach (var f in values) body.Add(Expression.Assign(Expression.Field(d, f), Expression.Field(s, f)));
-        return Expression.Lambda<Action<object, object>>(Expression.Block([s, d], body), src, dst).Compile();
-    }
-
-    private static FieldInfo[] FieldsOfUncached([DynamicallyAccessedMembers(Component.Reflected)] Type t)
-    {
-        var fields = new List<FieldInfo>();
-        for (var k = t; k is not null && k != typeof(Behaviour) && k != typeof(Component); k = k.BaseType)
-        {
-            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute))) continue;
-                if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute))) fields.Add(f);
-            }
-        }
-        return fields.ToArray();
     }
 }

@@ -1,16 +1,11 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Platform;
 
-/// <summary>A part attached to one <see cref="Platform.GameObject"/>.</summary>
-// the engine finds a component type's hooks, messages, copied fields and constructor by reflection: this keeps
-// them in every component type of a trimmed native build, and lets the trimmer check each use
-[DynamicallyAccessedMembers(Reflected)]
+/// <summary>
+/// A part attached to one <see cref="Platform.GameObject"/>. A component type's hooks, messages, copied fields and
+/// constructor are written down when its assembly is built (see <see cref="ComponentTable"/>).
+/// </summary>
 public abstract class Component : EngineObject
 {
-    /// <summary>What the engine reads by reflection from a component's type (all of it, base types included).</summary>
-    internal const DynamicallyAccessedMemberTypes Reflected = DynamicallyAccessedMemberTypes.All;
-
     private GameObject? owner;
 
     /// <summary>The object this component is attached to.</summary>

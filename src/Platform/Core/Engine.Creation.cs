@@ -98,7 +98,7 @@ public sealed partial class Engine
     internal void OnComponentAdded(Component c, bool immediate)
     {
         GuardNotDrawing();
-        ComponentsVersion++;
+        Version.ComponentsChanged();
         if (c is Behaviour b) registry.Add(b);
         c.OnAttachedLive();
         if (immediate && !building)
@@ -106,18 +106,17 @@ public sealed partial class Engine
             // AddComponent is a creation step: the hooks run before it returns
             if (c.GameObject.ActiveInHierarchy) AwakeAndEnable(c);
         }
-        else registry.PendingAwake.Add(c);
+        else registry.QueueAwake(c);
     }
 
     private void RunPendingAwakes()
     {
         if (building) return;
-        while (registry.PendingAwake.Count > 0)
+        while (registry.HasPendingAwakes)
         {
             // Awake may create more objects; they queue behind this batch
             var batch = awakeBatches.Count > 0 ? awakeBatches.Pop() : new List<Component>();
-            batch.AddRange(registry.PendingAwake);
-            registry.PendingAwake.Clear();
+            registry.TakePendingAwakes(batch);
             try
             {
                 foreach (var c in batch)
@@ -142,7 +141,7 @@ public sealed partial class Engine
 
     internal void CallEnable(Behaviour b)
     {
-        if (!b.Started) registry.StartQueue.Add(b);
+        if (!b.Started) registry.QueueStart(b);
         if (b.Hooks.Has(HookSet.OnEnable)) Guard(b, static x => x.OnEnable());
     }
 

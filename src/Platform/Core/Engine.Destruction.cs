@@ -8,26 +8,8 @@ public sealed partial class Engine
     {
         if (!obj.IsAlive()) return;
         if (obj is GameObject { IsTemplate: true } t) throw new InvalidOperationException($"template \"{t.Name}\" cannot be destroyed");
-        if (delay > 0f) registry.DelayedDestroys.Add((obj, Clock.Time + delay));
-        else MarkForDestroy(obj);
-    }
-
-    private void MarkForDestroy(EngineObject obj)
-    {
-        if (obj.DestroyPending) return;
-        obj.DestroyPending = true;
-        registry.DestroyQueue.Add(obj);
-    }
-
-    private void ProcessDelayedDestroys()
-    {
-        for (var i = registry.DelayedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (obj, due) = registry.DelayedDestroys[i];
-            if (due > Clock.Time) continue;
-            registry.DelayedDestroys.RemoveAt(i);
-            if (obj.IsAlive()) MarkForDestroy(obj);
-        }
+        if (delay > 0f) registry.QueueDestroy(obj, Clock.Time + delay);
+        else registry.QueueDestroy(obj);
     }
 
     private void ProcessDestroys()
@@ -48,8 +30,7 @@ public sealed partial class Engine
                     break;
             }
         }
-        registry.DestroyQueue.Clear();
-        registry.RemoveDestroyed();
+        registry.EndDestroys();
     }
 
     private void DestroyTree(GameObject go)
@@ -58,7 +39,7 @@ public sealed partial class Engine
         for (var i = 0; i < go.Transform.ChildCount; i++) DestroyTree(go.Transform.GetChild(i).GameObject);
         for (var i = 0; i < go.Components.Count; i++) DestroyComponent(go.Components[i], active);
         go.IsDestroyed = true;
-        PathsVersion++;
+        Version.PathsChanged();
         Pointer.Forget(go);
     }
 
@@ -73,7 +54,7 @@ public sealed partial class Engine
             Scheduler.Cancel(b, null);
         }
         c.IsDestroyed = true;
-        ComponentsVersion++;
+        Version.ComponentsChanged();
         c.OnRemovedLive();
     }
 }

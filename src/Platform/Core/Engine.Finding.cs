@@ -4,20 +4,10 @@ namespace Platform;
 public sealed partial class Engine
 {
     /// <summary>The first active scene object called <paramref name="name"/>, or null.</summary>
-    public GameObject? Find(string name)
-    {
-        foreach (var o in registry.Objects)
-            if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
-        return null;
-    }
+    public GameObject? Find(string name) => registry.FindActive(name, static (o, n) => o.Name == n);
 
     /// <summary>The first active scene object tagged <paramref name="tag"/>, or null.</summary>
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var o in registry.Objects)
-            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
-        return null;
-    }
+    public GameObject? FindWithTag(string tag) => registry.FindActive(tag, static (o, t) => o.Tag == t);
 
     /// <summary>Every active scene object tagged <paramref name="tag"/>, in creation order.</summary>
     public GameObject[] FindGameObjectsWithTag(string tag)
@@ -35,22 +25,12 @@ public sealed partial class Engine
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        foreach (var o in registry.Objects)
-            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) results.Add(o);
+        registry.FindAllWithTag(tag, results);
         return results.Count;
     }
 
     /// <summary>The first component of type T on an active scene object, or null.</summary>
-    public T? FindObjectOfType<T>() where T : class
-    {
-        foreach (var o in registry.Objects)
-        {
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var c = o.GetComponent<T>();
-            if (c is not null) return c;
-        }
-        return null;
-    }
+    public T? FindObjectOfType<T>() where T : class => registry.FindComponent<T>();
 
     /// <summary>Every component of type T on active scene objects.</summary>
     public List<T> FindObjectsOfType<T>() where T : class
@@ -65,13 +45,7 @@ public sealed partial class Engine
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        foreach (var o in registry.Objects)
-        {
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var components = o.Components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
-        }
+        registry.FindComponents(results);
         return results.Count;
     }
 

@@ -25,8 +25,7 @@ public sealed partial class Engine
     public void LoadSceneImmediately(string name)
     {
         if (!scenes.TryGetValue(name, out var builder)) throw new ArgumentException($"no scene called \"{name}\" is registered", nameof(name));
-        foreach (var o in registry.Objects)
-            if (o.Transform.Parent is null && !o.Persistent && !o.IsDestroyed) MarkForDestroy(o);
+        registry.QueueSceneUnload();
         ProcessDestroys();
         Current = this;
         SceneName = name;

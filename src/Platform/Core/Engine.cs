@@ -16,23 +16,8 @@ public sealed partial class Engine
     private bool building;
     private bool drawing;
 
-    /// <summary>Counts every change of an active flag or a parent; objects keep their ActiveInHierarchy until it moves.</summary>
-    internal int HierarchyVersion { get; private set; }
-
-    internal void HierarchyChanged() => HierarchyVersion++;
-
-    /// <summary>
-    /// Counts every change that can change what a path of child names finds: a new parent, a rename, a destroy.
-    /// Animators keep their tracks' targets until it moves.
-    /// </summary>
-    internal int PathsVersion { get; private set; }
-
-    internal void PathsChanged() => PathsVersion++;
-
-    /// <summary>Counts every component that joins or leaves a live object; colliders keep which trigger hooks their object has until it moves.</summary>
-    internal int ComponentsVersion { get; private set; }
-
-    internal void ComponentsChanged() => ComponentsVersion++;
+    /// <summary>The world's change counters, which the caches of the hierarchy compare against.</summary>
+    internal WorldVersion Version { get; } = new();
 
     /// <summary>Creates an engine on the given services.</summary>
     public Engine(EngineServices services)

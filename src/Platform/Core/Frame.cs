@@ -40,13 +40,7 @@ public sealed partial class Engine
         RunStarts();
 
         // 4
-        fixedAccumulator += Clock.DeltaTime;
-        for (var n = 0; fixedAccumulator >= Clock.FixedDeltaTime - 1e-6f && n < 8; n++)
-        {
-            fixedAccumulator -= Clock.FixedDeltaTime;
-            Physics.FixedStep();
-        }
-        if (fixedAccumulator > Clock.FixedDeltaTime) fixedAccumulator = 0f;
+        RunFixedSteps();
 
         // 5
         Input.Sample(Screen, Clock.UnscaledDeltaTime);
@@ -54,11 +48,7 @@ public sealed partial class Engine
         Focus.Dispatch();
 
         // 6
-        for (var i = 0; i < registry.Updaters.Count; i++)
-        {
-            var b = registry.Updaters[i];
-            if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) Guard(b, static x => x.Update());
-        }
+        RunUpdates(registry.Updaters, late: false);
 
         // 7
         Scheduler.RunDue();
@@ -69,12 +59,8 @@ public sealed partial class Engine
         Audio.Step(Clock.DeltaTime);
 
         // 9
-        for (var i = 0; i < registry.LateUpdaters.Count; i++)
-        {
-            var b = registry.LateUpdaters[i];
-            if (b.Started && !b.IsDestroyed && b.IsActiveAndEnabled) Guard(b, static x => x.LateUpdate());
-        }
-        ProcessDelayedDestroys();
+        RunUpdates(registry.LateUpdaters, late: true);
+        registry.PromoteDueDestroys(Clock.Time);
         ProcessDestroys();
         if (requestedScene is { } next)
         {
@@ -83,6 +69,36 @@ public sealed partial class Engine
         }
 
         // 10
+        Draw();
+        Clock.FrameCount++;
+    }
+
+    private void RunFixedSteps()
+    {
+        fixedAccumulator += Clock.DeltaTime;
+        for (var n = 0; fixedAccumulator >= Clock.FixedDeltaTime - 1e-6f && n < 8; n++)
+        {
+            fixedAccumulator -= Clock.FixedDeltaTime;
+            Physics.FixedStep();
+        }
+        if (fixedAccumulator > Clock.FixedDeltaTime) fixedAccumulator = 0f;
+    }
+
+    // index loop: an Update may add behaviours, which join from the next frame on (they have not started)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void RunUpdates(List<Behaviour> updaters, bool late)
+    {
+        for (var i = 0; i < updaters.Count; i++)
+        {
+            var b = updaters[i];
+            if (!b.Started || b.IsDestroyed || !b.IsActiveAndEnabled) continue;
+            if (late) Guard(b, static x => x.LateUpdate());
+            else Guard(b, static x => x.Update());
+        }
+    }
+
+    private void Draw()
+    {
         drawing = true;
         try
         {
@@ -93,7 +109,6 @@ public sealed partial class Engine
         {
             drawing = false;
         }
-        Clock.FrameCount++;
     }
 
     private void RunStarts()

@@ -32,7 +32,7 @@ public sealed class GameObject : EngineObject
         {
             name = value;
             // an animator's track may find its target by this name
-            Engine.PathsChanged();
+            Engine.Version.PathsChanged();
         }
     }
     private string name;
@@ -64,7 +64,7 @@ public sealed class GameObject : EngineObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and all its ancestors active.</summary>
-    public bool ActiveInHierarchy => ActiveAt(Engine.HierarchyVersion);
+    public bool ActiveInHierarchy => ActiveAt(Engine.Version.Hierarchy);
 
     /// <summary><see cref="ActiveInHierarchy"/> for a loop that read the engine's hierarchy version once.</summary>
     internal bool ActiveAt(int version)
@@ -87,12 +87,12 @@ public sealed class GameObject : EngineObject
         if (!Live || IsDestroyed)
         {
             activeSelf = value;
-            Engine.HierarchyChanged();
+            Engine.Version.HierarchyChanged();
             return;
         }
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
-        Engine.HierarchyChanged();
+        Engine.Version.HierarchyChanged();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive) Engine.OnActiveChanged(this, isActive);
     }
@@ -112,7 +112,7 @@ public sealed class GameObject : EngineObject
         components.Add(c);
         if (Live) Engine.OnComponentAdded(c, immediate: true);
         // an animator keeps the sprite renderer its track found on this object, live or not yet
-        else Engine.ComponentsChanged();
+        else Engine.Version.ComponentsChanged();
     }
 
     internal void AttachCopied(Component c) => components.Add(c);

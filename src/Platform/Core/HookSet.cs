@@ -1,7 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
-
 namespace Platform;
 
 /// <summary>Which of <see cref="Behaviour"/>'s hooks a type overrides; computed once per type.</summary>
@@ -29,8 +25,6 @@ internal enum HookSet
 
 internal static class HookSets
 {
-    private static readonly ConcurrentDictionary<Type, HookSet> Cache = new();
-
     private static readonly (string Name, HookSet Flag)[] Names =
     [
         (nameof(Behaviour.Awake), HookSet.Awake),
@@ -49,29 +43,25 @@ internal static class HookSets
         (nameof(Behaviour.OnTriggerExit2D), HookSet.TriggerExit),
     ];
 
-    public static HookSet For([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
+    /// <summary>The hooks <paramref name="type"/> overrides, as the build wrote them down (or, for a type it did not see, as reflection finds them).</summary>
+    public static HookSet For(Type type)
     {
-        if (Cache.TryGetValue(type, out var set)) return set;
-        return Cache.GetOrAdd(type, Compute(type));
+        if (ComponentTable.For(type) is { } table) return table.Hooks;
+        if (ReflectionFallback.IsSupported) return ReflectedComponents.Hooks(type);
+        throw ComponentTable.NotBuilt(type);
     }
 
     public static bool Has(this HookSet set, HookSet flag) => (set & flag) != 0;
 
-    // a type's own methods on top of its base type's hooks: listing every inherited method again for each type is
-    // what made this slow in a native build, which reads each listing from its metadata anew
-    private static HookSet Compute([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
+    public static HookSet FromNames(IEnumerable<string> names)
     {
-        if (type == typeof(Behaviour) || type.BaseType is not { } parent) return HookSet.None;
-        var set = For(parent);
-        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
-        {
-            if (Flag(m.Name) is not { } flag || set.Has(flag)) continue;
-            if (m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) set |= flag;
-        }
+        var set = HookSet.None;
+        foreach (var name in names)
+            set |= Flag(name) ?? throw new ArgumentException($"{name} is not a hook", nameof(names));
         return set;
     }
 
-    private static HookSet? Flag(string name)
+    public static HookSet? Flag(string name)
     {
         foreach (var (n, flag) in Names)
             if (n == name) return flag;

@@ -205,8 +205,7 @@ public sealed class Transform
         Parent?.children!.Remove(this);
         Parent = parent;
         if (parent is not null) (parent.children ??= new List<Transform>(4)).Add(this);
-        GameObject.Engine.HierarchyChanged();
-        GameObject.Engine.PathsChanged();
+        GameObject.Engine.Version.ParentChanged();
         Invalidate();
         if (worldPositionStays)
         {
@@ -221,8 +220,7 @@ public sealed class Transform
     {
         Parent?.children!.Remove(this);
         Parent = null;
-        GameObject.Engine.HierarchyChanged();
-        GameObject.Engine.PathsChanged();
+        GameObject.Engine.Version.ParentChanged();
         Invalidate();
     }
 

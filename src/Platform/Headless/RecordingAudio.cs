@@ -9,15 +9,12 @@ namespace Platform.Headless;
 /// </summary>
 public sealed class RecordingAudio : IAudioBackend
 {
-    /// <summary>One recorded play.</summary>
-    public readonly record struct Play(AudioClip Clip, float Volume, bool Loop, Vector3? Position, double At);
-
     /// <summary>Plays kept by default: far more than a test looks back over, little beside a long run.</summary>
     public const int DefaultHistory = 1024;
 
     // made with room for the whole history on the first play, so a recorder that never plays (the default one a
     // window's engine replaces) costs nothing, and one that does grows no more
-    private List<Play>? plays;
+    private List<RecordedPlay>? plays;
     private readonly Dictionary<int, (AudioClip Clip, bool Loop, double Started)> voices = new();
     private int nextVoice;
     private double now;
@@ -33,7 +30,7 @@ public sealed class RecordingAudio : IAudioBackend
     public int History { get; }
 
     /// <summary>The recent plays, in order: all of them until <see cref="History"/> is reached, the newer half after.</summary>
-    public IReadOnlyList<Play> Plays => (IReadOnlyList<Play>?)plays ?? [];
+    public IReadOnlyList<RecordedPlay> Plays => (IReadOnlyList<RecordedPlay>?)plays ?? [];
 
     /// <summary>Every play since the start, kept or not.</summary>
     public long PlayCount { get; private set; }
@@ -53,10 +50,10 @@ public sealed class RecordingAudio : IAudioBackend
     /// <inheritdoc />
     int IAudioBackend.Play(AudioClip clip, float volume, bool loop, Vector3? position)
     {
-        var plays = this.plays ??= new List<Play>(History);
+        var plays = this.plays ??= new List<RecordedPlay>(History);
         // dropping the older half at once keeps the cost of the bound small for each play
         if (plays.Count == History) plays.RemoveRange(0, History / 2);
-        plays.Add(new Play(clip, volume, loop, position, now));
+        plays.Add(new RecordedPlay(clip, volume, loop, position, now));
         PlayCount++;
         voices[++nextVoice] = (clip, loop, now);
         return nextVoice;

@@ -4,7 +4,9 @@ namespace Platform.Headless;
 public sealed class ScriptedAds : IAds
 {
     private readonly List<string> calls = new();
-    private readonly List<Interstitial> interstitials = new();
+    private readonly List<ScriptedInterstitial> interstitials = new();
+
+    internal void Note(string call) => calls.Add(call);
 
     /// <summary>Every call, as "banner.Show" or "interstitial.LoadAd" with the unit id.</summary>
     public IReadOnlyList<string> Calls => calls;
@@ -17,7 +19,7 @@ public sealed class ScriptedAds : IAds
     private readonly List<AdSize> bannerSizes = new();
 
     /// <summary>The interstitials created.</summary>
-    public IReadOnlyList<Interstitial> Interstitials => interstitials;
+    public IReadOnlyList<ScriptedInterstitial> Interstitials => interstitials;
 
     /// <inheritdoc />
     public BannerView CreateBanner(string unitId, AdPosition position)
@@ -37,7 +39,7 @@ public sealed class ScriptedAds : IAds
     public InterstitialAd CreateInterstitial(string unitId)
     {
         calls.Add($"interstitial.Create {unitId}");
-        var ad = new Interstitial(this, unitId);
+        var ad = new ScriptedInterstitial(this, unitId);
         interstitials.Add(ad);
         return ad;
     }
@@ -48,47 +50,5 @@ public sealed class ScriptedAds : IAds
         public override void Show() => sdk.calls.Add($"banner.Show {unit}");
         public override void Hide() => sdk.calls.Add($"banner.Hide {unit}");
         public override void Destroy() => sdk.calls.Add($"banner.Destroy {unit}");
-    }
-
-    /// <summary>A scripted interstitial.</summary>
-    public sealed class Interstitial(ScriptedAds sdk, string unit) : InterstitialAd
-    {
-        private bool loaded;
-
-        /// <summary>Whether it is on screen.</summary>
-        public bool Showing { get; private set; }
-
-        /// <inheritdoc />
-        public override void LoadAd(AdRequest request)
-        {
-            sdk.calls.Add($"interstitial.LoadAd {unit}");
-            if (sdk.LoadAtOnce) loaded = true;
-        }
-
-        /// <inheritdoc />
-        public override bool IsLoaded => loaded;
-
-        /// <summary>Marks the ad as loaded.</summary>
-        public void MarkLoaded() => loaded = true;
-
-        /// <inheritdoc />
-        public override void Show()
-        {
-            sdk.calls.Add($"interstitial.Show {unit}");
-            if (!loaded) return;
-            loaded = false;
-            Showing = true;
-        }
-
-        /// <summary>The player closes it: raises Closed.</summary>
-        public void Close()
-        {
-            if (!Showing) return;
-            Showing = false;
-            RaiseClosed();
-        }
-
-        /// <inheritdoc />
-        public override void Destroy() => sdk.calls.Add($"interstitial.Destroy {unit}");
     }
 }

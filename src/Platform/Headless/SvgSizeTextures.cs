@@ -5,11 +5,13 @@ namespace Platform.Headless;
 
 /// <summary>
 /// Textures with the size an SVG file declares (width/height, else its viewBox), without rasterising; enough to
-/// place sprites and colliders headless. Files are "NAME.svg" in <see cref="Folder"/>.
+/// place sprites and colliders headless. Files are "NAME.svg" in <see cref="Folder"/>; the program's own art has
+/// its sizes read when it was built, and reads no file.
 /// </summary>
 public sealed class SvgSizeTextures(string? folder = null) : ITextureSource
 {
     private readonly Dictionary<string, Texture> cache = new(StringComparer.Ordinal);
+    private readonly bool builtIn = folder is null;
 
     /// <summary>Where the SVG files are; the program's "art" folder by default.</summary>
     public string Folder { get; } = folder ?? Path.Combine(AppContext.BaseDirectory, "art");
@@ -19,6 +21,7 @@ public sealed class SvgSizeTextures(string? folder = null) : ITextureSource
     {
         if (cache.TryGetValue(name, out var t)) return t;
         if (name.Contains('/') || name.Contains('\\') || name.Contains("..")) throw new ArgumentException($"art name \"{name}\" must be a plain name");
+        if (builtIn && ArtSizes.TryGet(name, out var size)) return cache[name] = new Texture(name, size.Width, size.Height);
         var path = Path.Combine(Folder, name + ".svg");
         if (!File.Exists(path)) throw new FileNotFoundException($"no art called \"{name}\" in {Folder}", path);
         var (w, h) = ReadSize(path);

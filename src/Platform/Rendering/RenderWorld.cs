@@ -71,19 +71,6 @@ public sealed class RenderWorld
     internal void Add(Animator a) => animators.Add(a);
     internal void Remove(Animator a) => animators.Remove(a);
 
-    // animators' track targets, handed back as their animators leave and lent to the next ones
-    private readonly Stack<TrackTargets> spareTargets = new();
-
-    internal TrackTargets RentTargets() => spareTargets.Count > 0 ? spareTargets.Pop() : new TrackTargets();
-
-    internal void ReturnTargets(TrackTargets kept)
-    {
-        // holds nothing of the animator it served
-        Array.Clear(kept.Targets);
-        kept.Clip = null;
-        spareTargets.Push(kept);
-    }
-
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void StepAnimation(float dt)
     {

@@ -11,7 +11,7 @@ internal sealed class Scheduler(Engine engine)
     {
         public Behaviour Target = null!;
         public string Name = "";
-        public MethodCache.Invoker Invoker = null!;
+        public MessageReceiver Invoker = null!;
         public double Due;
         public float Rate;
         public bool RealTime;

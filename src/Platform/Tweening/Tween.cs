@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Platform;
 
-/// <summary>What a tween drives.</summary>
-public enum TweenKind
-{
-    /// <summary>Position.</summary>
-    Move,
-    /// <summary>Local scale.</summary>
-    Scale,
-}
-
 /// <summary>
 /// A tween that was started. It ends silently when its object is destroyed. It is a handle: the runner keeps the
 /// tween's state and uses it again once the tween has ended, so starting one allocates nothing; a handle to an ended

@@ -1,16 +1,5 @@
 namespace Platform;
 
-/// <summary>How a tween repeats.</summary>
-public enum LoopType
-{
-    /// <summary>Once.</summary>
-    None,
-    /// <summary>From the start again, forever.</summary>
-    Loop,
-    /// <summary>There and back, forever.</summary>
-    PingPong,
-}
-
 /// <summary>Ease, delay, loop and the callbacks by name of a tween.</summary>
 public sealed record TweenOptions
 {
