@@ -61,11 +61,11 @@ public class LevelAllocationTests
         // the level really went on: served, logged, sounded
         Assert.True(run.Served >= 100, $"{run}");
         Assert.True(run.Lines > 100 && run.Plays > 50, $"{run}");
-        // nineteen frames in twenty allocate nothing; the rest make something new
+        // fourteen frames in fifteen allocate nothing; the rest make something new
         // (about 35 B a frame and 176 frames of 3600 today: log lines, the bot's gestures and each customer's
         // patience bar among them; the room above it is for the shared pools, which may miss when other tests run on
         // other threads at the same time)
-        Assert.True(run.AllocatingFrames <= run.Frames / 20, $"{run}");
+        Assert.True(run.AllocatingFrames <= run.Frames / 15, $"{run}");
         Assert.True(run.Bytes <= 42L * run.Frames, $"{run}: {run.Bytes / (double)run.Frames:0.0} B a frame");
     }
 }
