@@ -40,11 +40,11 @@ static int Soak()
     {
         // measured as play begins, so both figures are of the same kind of moment
         monkey.Run(minutes: 5);
-        monkey.RunUntilEntering("Play", minutes: 5);
+        monkey.RunUntilEntering(Game.GameEntry.PlayScene, minutes: 5);
         var early = Measure();
         Console.WriteLine($"soak at 5 min: {early.Bytes / 1e6:0.0} MB managed, {early.Objects} live objects ({clock.Elapsed.TotalSeconds:0} s)");
         monkey.Run(minutes: 55);
-        monkey.RunUntilEntering("Play", minutes: 5);
+        monkey.RunUntilEntering(Game.GameEntry.PlayScene, minutes: 5);
         var late = Measure();
         Console.WriteLine($"soak at 60 min: {late.Bytes / 1e6:0.0} MB managed, {late.Objects} live objects ({clock.Elapsed.TotalSeconds:0} s)");
         var growth = (late.Bytes - early.Bytes) * 100.0 / early.Bytes;

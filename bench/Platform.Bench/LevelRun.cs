@@ -26,7 +26,7 @@ internal static class LevelRun
         var frame = 0;
         var loadedAt = 0;
         engine.SceneLoaded += _ => loadedAt = frame;
-        engine.LoadSceneImmediately("Play");
+        engine.LoadSceneImmediately(GameEntry.PlayScene);
         GameEntry.StartAutoplay(engine);
         // the first second builds the level and warms its pools; the figure is what follows
         for (; frame < Rate; frame++) engine.Tick(1f / Rate);
@@ -41,7 +41,7 @@ internal static class LevelRun
             var before = GC.GetAllocatedBytesForCurrentThread();
             engine.Tick(1f / Rate);
             // a frame that loads a scene, and the new scene's first second, are a level being built
-            if (frame - loadedAt <= Rate || engine.SceneName != "Play") continue;
+            if (frame - loadedAt <= Rate || engine.SceneName != GameEntry.PlayScene) continue;
             playing += GC.GetAllocatedBytesForCurrentThread() - before;
             playingFrames++;
         }

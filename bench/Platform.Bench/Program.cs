@@ -58,7 +58,7 @@ void Note(string line)
     Console.Error.WriteLine(line);
 }
 
-string[] level4 = ["--headless", "--autoplay", "--scene", "Play", "--level", "4", "--quit-after", "180", "--seed", "1"];
+string[] level4 = ["--headless", "--autoplay", "--scene", Game.GameEntry.PlayScene, "--level", "4", "--quit-after", "180", "--seed", "1"];
 
 if (Wanted("headless-level4-release-s", "headless-peak-mib"))
 {
@@ -117,7 +117,7 @@ using (var display = Wanted("window-fps-ratio", "cold-start-ratio", "cold-start-
         if (Wanted("window-peak-mib"))
         {
             Repo.EnsureRelease();
-            var run = ProgramRun.Start(Repo.ReleaseProgram, ["--scene", "Play", "--level", "4", "--autoplay", "--network", "off", "--seed", "1", "--quit-after", "20"], shown);
+            var run = ProgramRun.Start(Repo.ReleaseProgram, ["--scene", Game.GameEntry.PlayScene, "--level", "4", "--autoplay", "--network", "off", "--seed", "1", "--quit-after", "20"], shown);
             values["window-peak-mib"] = run.PeakMiB;
             Note($"window, level 4 for 20 game seconds: exit {run.ExitCode}, {run.Seconds:0.0} s");
         }

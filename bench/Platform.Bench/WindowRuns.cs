@@ -65,7 +65,7 @@ internal static class WindowRuns
             Textures = window.Textures,
         });
         GameEntry.RegisterScenes(engine);
-        engine.LoadSceneImmediately("Play");
+        engine.LoadSceneImmediately(GameEntry.PlayScene);
         GameEntry.StartAutoplay(engine);
         // a busy kitchen: customers at the counter, pizzas on the go
         while (engine.Clock.Time < 8) GameFrame(window, engine);

@@ -52,6 +52,9 @@ public static class GameEntry
     /// </summary>
     public static string StartScene(string? scene, int? level, IPrefs prefs) => scene ?? (level is null ? FirstSceneFor(prefs) : Content.PlayScene.Name);
 
+    /// <summary>The kitchen's scene, for the programs and tools that start a level themselves.</summary>
+    public const string PlayScene = Content.PlayScene.Name;
+
     /// <summary>Makes the next start of "Play" play <paramref name="level"/>.</summary>
     public static void StartAtLevel(int level)
     {

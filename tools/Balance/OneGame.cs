@@ -16,7 +16,7 @@ internal static class OneGame
         GameEntry.ResetStatics();
         GameEntry.StartAtLevel(level);
         var host = new HeadlessHost(GameEntry.RegisterScenes, seed);
-        host.Build("Play");
+        host.Build(GameEntry.PlayScene);
         GameEntry.StartAutoplay(host.Engine, unchecked((int)seed), reactionDelay, missRate);
         host.Step();
         var target = GameManager.targetScore;

@@ -71,7 +71,7 @@ internal sealed class AutoPlayer : Behaviour
                 yield return Wait(0.4f);
                 continue;
             }
-            if (Engine.SceneName != "Play" || GUImanager.isWin || Engine.Clock.TimeScale == 0f)
+            if (Engine.SceneName != Content.PlayScene.Name || GUImanager.isWin || Engine.Clock.TimeScale == 0f)
             {
                 yield return Wait(0.3f);
                 continue;

@@ -1,16 +1,8 @@
 namespace Game;
 
-/// <summary>The scene, object and setting names the menus and dialogs share with the scenes.</summary>
+/// <summary>The object and setting names the menus and dialogs share with the scenes.</summary>
 internal static class FlowNames
 {
-    public const string Terms = "Terms";
-    public const string HomeLoading = "HomeLoading";
-    public const string Home = "Home";
-    public const string Loading = "Loading";
-    public const string Play = "Play";
-    public const string Levels = "Levels";
-    public const string Settings = "Settings";
-
     public const string LoadAdsApp = "LoadAdsApp";
     public const string CamLanscape = "CamLanscape";
     public const string DialogQuit = "DialogQuit";

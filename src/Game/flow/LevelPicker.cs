@@ -11,5 +11,5 @@ public class LevelPicker : Behaviour
     }
 
     /// <summary>Escape leaves the picker for Home.</summary>
-    public void BackKey() => Engine.LoadScene(FlowNames.Home);
+    public void BackKey() => Engine.LoadScene(Content.HomeScene.Name);
 }

@@ -12,6 +12,6 @@ public class OpenSettings : Behaviour
     {
         if (Engine.Find(FlowNames.Privacy) is not null) return;
         if (panel is not null) panel.Open();
-        else Engine.LoadScene(FlowNames.Settings);
+        else Engine.LoadScene(Content.SettingsScene.Name);
     }
 }

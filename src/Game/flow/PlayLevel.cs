@@ -19,6 +19,6 @@ public class PlayLevel : Behaviour
             return;
         }
         GameManager.level = to - 1;
-        GameManager.LoadLevel(FlowNames.Play);
+        GameManager.LoadLevel(Content.PlayScene.Name);
     }
 }

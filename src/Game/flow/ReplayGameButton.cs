@@ -8,6 +8,6 @@ public class ReplayGameButton : Behaviour
     public override void OnMouseDown()
     {
         GameManager.level = 0;
-        GameManager.LoadLevel(FlowNames.Play);
+        GameManager.LoadLevel(Content.PlayScene.Name);
     }
 }

@@ -8,6 +8,6 @@ public class RetryLevel : Behaviour
     public override void OnMouseDown()
     {
         GameManager.level = Math.Max(0, GameManager.level - 1);
-        GameManager.LoadLevel(FlowNames.Play);
+        GameManager.LoadLevel(Content.PlayScene.Name);
     }
 }

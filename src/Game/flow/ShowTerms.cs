@@ -14,7 +14,7 @@ public class ShowTerms : Behaviour
     public static void Open(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.LoadScene(FlowNames.Terms);
+        engine.LoadScene(Content.TermsScene.Name);
     }
 
     /// <summary>Whether the player accepted the terms as they read now; a change of their words asks again.</summary>

@@ -18,7 +18,7 @@ public partial class TermOfUse : Behaviour
     public void PressOK()
     {
         if (version > 0) StoredSetting.Store(Engine.Prefs, FlowNames.TermsKey, version);
-        Engine.LoadScene(FlowNames.HomeLoading);
+        Engine.LoadScene(Content.HomeLoadingScene.Name);
     }
 
     /// <summary>Hides the notice; it can be shown again.</summary>

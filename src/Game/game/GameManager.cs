@@ -76,7 +76,7 @@ public class GameManager : Behaviour
     public static void LoadLevel(string nameLevel)
     {
         nextLevelname = nameLevel;
-        CurrentEngine.LoadScene("Loading");
+        CurrentEngine.LoadScene(Content.LoadingScene.Name);
     }
 
     /// <summary>Plays the level's music on this object's sound source.</summary>

@@ -88,7 +88,7 @@ public class MyAdsManager : Behaviour
         interstitial.LoadAd(new AdRequest());
     }
 
-    internal void NextScreen() => Engine.LoadScene(PromoNames.Home);
+    internal void NextScreen() => Engine.LoadScene(Content.HomeScene.Name);
 
     private static bool IsEditor() => Engine.Current is not { } e || e.App.IsEditor;
 }

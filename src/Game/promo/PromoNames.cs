@@ -5,5 +5,4 @@ internal static class PromoNames
 {
     public const string LoadAdsApp = "LoadAdsApp";
     public const string DialogQuit = "DialogQuit";
-    public const string Home = "Home";
 }

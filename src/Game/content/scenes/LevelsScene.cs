@@ -6,7 +6,7 @@ namespace Game.Content;
 /// <summary>"Levels": a card for every level of the table with its stars and best score; the ones not reached yet are locked.</summary>
 internal static class LevelsScene
 {
-    public const string Name = FlowNames.Levels;
+    public const string Name = "Levels";
 
     public static void Build(Engine e)
     {

@@ -6,7 +6,7 @@ namespace Game.Content;
 /// <summary>"Settings" from Home: the settings sheet over the street at dusk, with Home's tune playing so the music slider is heard.</summary>
 internal static class SettingsScene
 {
-    public const string Name = FlowNames.Settings;
+    public const string Name = "Settings";
 
     public static void Build(Engine e)
     {

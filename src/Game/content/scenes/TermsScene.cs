@@ -9,7 +9,7 @@ namespace Game.Content;
 /// </summary>
 internal static class TermsScene
 {
-    public const string Name = FlowNames.Terms;
+    public const string Name = "Terms";
 
     /// <summary>The version of the terms' words: raise it whenever they change, and every player is asked again.</summary>
     public const int Version = 1;
