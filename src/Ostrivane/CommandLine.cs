@@ -7,10 +7,13 @@ namespace Ostrivane;
 /// <summary>The program's options. Each parses its own words and says what it wanted; none throws.</summary>
 internal static class CommandLine
 {
+    // beyond the table a kitchen would have nothing to play for
+    private const int Levels = Game.GameManager.LastLevel;
+
     public static RootCommand Build(Func<ProgramOptions, int> run)
     {
         var scene = new Option<string?>("--scene") { Description = "Start at this scene instead of the first one", HelpName = "NAME", CustomParser = Name };
-        var level = new Option<int?>("--level") { Description = "Play this level: without --scene the game starts in the kitchen at once", HelpName = "N", CustomParser = r => Whole(r, 1, 999, "--level must be a whole number from 1 to 999") is { } v ? (int)v : null };
+        var level = new Option<int?>("--level") { Description = $"Play this level, 1 to {Levels}: without --scene the game starts in the kitchen at once", HelpName = "N", CustomParser = r => Whole(r, 1, Levels, $"--level must be a whole number from 1 to {Levels}") is { } v ? (int)v : null };
         var seed = new Option<long?>("--seed") { Description = "Seed of the random numbers (default: from the clock)", HelpName = "N", CustomParser = r => Whole(r, long.MinValue, long.MaxValue, "--seed must be a whole number") };
         var headless = new Option<bool>("--headless") { Description = "No window: 60 fixed frames a game second, as fast as it goes" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the pointer" };

@@ -16,12 +16,13 @@ public sealed class BadInputTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--level abc", "--level must be a whole number from 1 to 999, not \"abc\"")]
-    [InlineData("--level 1.5", "--level must be a whole number from 1 to 999, not \"1.5\"")]
-    [InlineData("--level |", "--level must be a whole number from 1 to 999, not \"\"")]
-    [InlineData("--level 99999999999", "--level must be a whole number from 1 to 999, not \"99999999999\"")]
-    [InlineData("--level 0", "--level must be a whole number from 1 to 999")]
-    [InlineData("--level", "--level must be a whole number from 1 to 999, not \"--headless\"")]
+    [InlineData("--level abc", "--level must be a whole number from 1 to 6, not \"abc\"")]
+    [InlineData("--level 1.5", "--level must be a whole number from 1 to 6, not \"1.5\"")]
+    [InlineData("--level |", "--level must be a whole number from 1 to 6, not \"\"")]
+    [InlineData("--level 99999999999", "--level must be a whole number from 1 to 6, not \"99999999999\"")]
+    [InlineData("--level 0", "--level must be a whole number from 1 to 6")]
+    [InlineData("--level 7", "--level must be a whole number from 1 to 6, not \"7\"")]
+    [InlineData("--level", "--level must be a whole number from 1 to 6, not \"--headless\"")]
     [InlineData("--quit-after abc", "--quit-after must be a number of seconds, 0 or more, not \"abc\"")]
     [InlineData("--quit-after NaN", "--quit-after must be a number of seconds, 0 or more, not \"NaN\"")]
     [InlineData("--quit-after -1", "--quit-after must be a number of seconds, 0 or more")]
@@ -118,10 +119,11 @@ public sealed class BadInputTests : IDisposable
     }
 
     [Fact]
-    public void Help_lists_the_exit_codes()
+    public void Help_lists_the_exit_codes_and_the_levels()
     {
         var run = ProgramRun.Start(dir.Path, ["--help"]);
         Assert.True(run.Code == 0, run.ToString());
+        Assert.Contains("Play this level, 1 to 6", run.Out);
         foreach (var code in new[] { "0  the game ran and ended", "1  the game failed", "2  bad input", "3  no display" }) Assert.Contains(code, run.Out);
     }
 }

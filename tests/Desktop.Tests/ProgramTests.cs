@@ -148,7 +148,7 @@ public sealed class ProgramTests : IDisposable
     [Theory]
     [InlineData("--headless --scene NoSuchScene", null, 2, "unknown scene \"NoSuchScene\"")]
     [InlineData("--headless --bogus", null, 2, "--bogus")]
-    [InlineData("--headless --level 0", null, 2, "--level must be a whole number from 1 to 999")]
+    [InlineData("--headless --level 0", null, 2, "--level must be a whole number from 1 to 6")]
     [InlineData("--headless --quit-after -1", null, 2, "--quit-after must be")]
     [InlineData("--headless --seed many", null, 2, "--seed must be a whole number, not \"many\"")]
     [InlineData("--quit-after 1", null, 3, "no display")]

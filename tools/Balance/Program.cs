@@ -12,9 +12,6 @@ namespace Balance;
 /// </summary>
 internal static class Program
 {
-    /// <summary>The levels of the table.</summary>
-    private const int Levels = 6;
-
     public static int Main(string[] args)
     {
         var seeds = new Option<int>("--seeds") { Description = "Seeds to play each level with", HelpName = "N", DefaultValueFactory = _ => 200 };
@@ -51,7 +48,7 @@ internal static class Program
         var runs = new ConcurrentBag<LevelRun>();
         var failures = new ConcurrentBag<string>();
         var clock = Stopwatch.StartNew();
-        var jobs = Enumerable.Range(1, Levels).SelectMany(level => Enumerable.Range(1, seeds).Select(seed => (level, seed)));
+        var jobs = Enumerable.Range(1, Game.GameManager.LastLevel).SelectMany(level => Enumerable.Range(1, seeds).Select(seed => (level, seed)));
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job =>
         {
             var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -68,7 +65,7 @@ internal static class Program
         var elapsed = clock.Elapsed;
         var byLevel = runs.GroupBy(r => r.Level).OrderBy(g => g.Key).Select(g => g.OrderBy(r => r.Seed).ToList()).ToList();
         var pace = reaction == 0 && missRate == 0 ? "the bot's own pace" : $"a person's pace: {reaction:0.##} s reaction, {missRate * 100:0}% missed";
-        Console.Out.WriteLine($"{seeds} seeds of {Levels} levels at {pace}, in {elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores");
+        Console.Out.WriteLine($"{seeds} seeds of {Game.GameManager.LastLevel} levels at {pace}, in {elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores");
         Console.Out.WriteLine();
         Console.Out.WriteLine("| level | target | time | win rate | median score | median time used |");
         Console.Out.WriteLine("|---:|---:|---:|---:|---:|---:|");

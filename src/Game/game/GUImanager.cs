@@ -134,7 +134,7 @@ public partial class GUImanager : Behaviour
             Engine.Log.Write($"{GameManager.currentScore} >= {GameManager.targetScore}");
             isWin = true;
             winStars = Progress.StarsFor(timecount, GameManager.countTime);
-            Invoke(GameManager.level == 6 ? "showDialogVictory" : "showDialogWin", 3f);
+            Invoke(GameManager.level == GameManager.LastLevel ? "showDialogVictory" : "showDialogWin", 3f);
         }
     }
 

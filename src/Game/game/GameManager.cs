@@ -37,6 +37,9 @@ public class GameManager : Behaviour
         DEMOMODE = true;
     }
 
+    /// <summary>The level of the table's last row: the picker's last card, the one whose win is the victory.</summary>
+    public const int LastLevel = 6;
+
     /// <summary>Advances the level and loads its row of the table; returns the new level.</summary>
     public static int myUpdateLevel1()
     {
@@ -55,7 +58,7 @@ public class GameManager : Behaviour
             case 3: log.Write("CASE 3"); Row(false, 5, 20, 200, 300); break;
             case 4: log.Write("CASE 4"); Row(false, 5, 15, 200, 180); break;
             case 5: log.Write("CASE 5"); Row(false, 5, 10, 200, 180); break;
-            case 6: Row(false, 3, 7, 250, 180); break;
+            case LastLevel: Row(false, 3, 7, 250, 180); break;
             default: log.Write("CASE DEFEULT"); break;
         }
         log.Write("END SWITH");

@@ -8,9 +8,6 @@ namespace Game;
 /// </summary>
 internal static class Progress
 {
-    /// <summary>Levels of the table, the picker's cards.</summary>
-    public const int Levels = 6;
-
     public const string ReachedKey = "ProgressLevel";
 
     public static string BestKey(int level) => $"Level{level}Best";
@@ -18,7 +15,7 @@ internal static class Progress
     public static string StarsKey(int level) => $"Level{level}Stars";
 
     /// <summary>The highest level reached, 1 on a first run.</summary>
-    public static int Reached(IPrefs prefs) => Math.Clamp(prefs.GetInt(ReachedKey, 1), 1, Levels);
+    public static int Reached(IPrefs prefs) => Math.Clamp(prefs.GetInt(ReachedKey, 1), 1, GameManager.LastLevel);
 
     /// <summary>Whether the picker may start <paramref name="level"/>.</summary>
     public static bool Unlocked(IPrefs prefs, int level) => level >= 1 && level <= Reached(prefs);
@@ -49,7 +46,7 @@ internal static class Progress
     /// <summary>A level was won: its best score and stars, and the next level reached.</summary>
     public static void Won(IPrefs prefs, int level, int score, int stars)
     {
-        if (level < 1 || level > Levels) return;
+        if (level < 1 || level > GameManager.LastLevel) return;
         var changed = RaiseBest(prefs, level, score);
         if (Math.Clamp(stars, 0, 3) > Stars(prefs, level))
         {
@@ -63,14 +60,14 @@ internal static class Progress
     /// <summary>A level was lost: its score still counts for the best.</summary>
     public static void Lost(IPrefs prefs, int level, int score)
     {
-        if (level >= 1 && level <= Levels && RaiseBest(prefs, level, score)) prefs.Save();
+        if (level >= 1 && level <= GameManager.LastLevel && RaiseBest(prefs, level, score)) prefs.Save();
     }
 
     /// <summary>Forgets the record; every other setting stays.</summary>
     public static void Reset(IPrefs prefs)
     {
         prefs.DeleteKey(ReachedKey);
-        for (var level = 1; level <= Levels; level++)
+        for (var level = 1; level <= GameManager.LastLevel; level++)
         {
             prefs.DeleteKey(BestKey(level));
             prefs.DeleteKey(StarsKey(level));
@@ -83,7 +80,7 @@ internal static class Progress
 
     private static bool RaiseReached(IPrefs prefs, int level)
     {
-        var to = Math.Min(level, Levels);
+        var to = Math.Min(level, GameManager.LastLevel);
         if (to <= Reached(prefs) && prefs.HasKey(ReachedKey)) return false;
         prefs.SetInt(ReachedKey, Math.Max(to, Reached(prefs)));
         return true;

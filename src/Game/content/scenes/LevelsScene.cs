@@ -28,7 +28,7 @@ internal static class LevelsScene
         MenuKit.Picture(screen, "Board", "panel_dialog", new Vector3(0f, -0.5f, 0.02f), SortingLayerNames.UI, 0, scale: 1.3f);
         MenuKit.Picture(screen, "Ribbon", "dialog_ribbon_win", new Vector3(0f, 2.5f, 0.01f), SortingLayerNames.UI, 1);
         MenuKit.Text(screen, "Heading", "Choose a level", new Vector3(0f, 2.55f, 0f), 0.44f, SceneKit.Cream, SortingLayerNames.UI);
-        for (var level = 1; level <= Progress.Levels; level++)
+        for (var level = 1; level <= GameManager.LastLevel; level++)
         {
             var column = (level - 1) % 3;
             var row = (level - 1) / 3;
