@@ -4,20 +4,8 @@ using Platform;
 namespace Game;
 
 /// <summary>Fetches the publisher's two settings texts at start and hands their values to the loading screen, the privacy button and the promotions.</summary>
-public class LoadRemotePolicy : Behaviour
+public partial class LoadRemotePolicy : Behaviour
 {
-    public enum ParentsControl
-    {
-        Off = 0,
-        On = 1,
-    }
-
-    public enum PolicyControl
-    {
-        Off = 0,
-        On = 1,
-    }
-
     public string LinkServer = "";
     public string LinkServerForEnd = "";
     private string? StringDataJson;
