@@ -144,7 +144,7 @@ internal sealed class AutoPlayer : Behaviour
             var mode = pizza.GetComponent<PizzaMode>()!;
             var customer = BestCustomer(orders, mode.mykem, mode.mygiavi);
             if (customer is not null) return ByKeys ? ChooseThen(pizza, ServeKey(customer), 0.6f) : Carry(pizza, customer.Transform.Position);
-            var bin = Engine.Find("Bin");
+            var bin = Engine.Find(Content.KitchenBuilder.BinName);
             if (bin is not null) return ByKeys ? ChooseThen(pizza, KeyBindings.KeyOf(KeyAction.Bin), 0.6f) : Carry(pizza, bin.Transform.Position);
         }
 
@@ -183,7 +183,7 @@ internal sealed class AutoPlayer : Behaviour
         // a fresh base when an order still waits for one
         if (uncovered.Count > 0 && Unbaked().Count < 2)
         {
-            var station = Engine.Find("DoughStation");
+            var station = Engine.Find(Content.KitchenBuilder.DoughStationName);
             if (station is not null) return ByKeys ? PressKey(KeyBindings.KeyOf(KeyAction.Dough)) : Tap(station.Transform.Position + new Vector3(-0.9f, 0.1f, 0f));
         }
         return null;
@@ -289,7 +289,7 @@ internal sealed class AutoPlayer : Behaviour
     private List<GameObject> Unbaked()
     {
         unbaked.Clear();
-        var group = Engine.Find("PizzaGroup");
+        var group = Engine.Find(Content.KitchenBuilder.PizzaGroupName);
         if (group is null) return unbaked;
         for (var i = 0; i < group.Transform.ChildCount; i++)
         {

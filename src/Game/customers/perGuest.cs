@@ -50,8 +50,8 @@ public class perGuest : Behaviour, IFocusable
             for (var i = 0; i < inBubble.Count; i++)
             {
                 var child = inBubble[i].GameObject;
-                if (child.Name.Contains("kem", StringComparison.Ordinal)) sayKem = child.GetComponent<SpriteRenderer>();
-                if (child.Name.Contains("giavi", StringComparison.Ordinal)) sayGiavi = child.GetComponent<SpriteRenderer>();
+                if (child.Name.Contains(Content.CustomerTemplate.CreamOrder, StringComparison.Ordinal)) sayKem = child.GetComponent<SpriteRenderer>();
+                if (child.Name.Contains(Content.CustomerTemplate.SeasoningOrder, StringComparison.Ordinal)) sayGiavi = child.GetComponent<SpriteRenderer>();
             }
         }
         myKem = (PizzaMode.KEM)Engine.Random.Range(0, 3);

@@ -21,7 +21,7 @@ public class DialogQuit : Behaviour
 
     public override void Awake()
     {
-        Connect = Engine.Find(FlowNames.LoadAdsApp)?.GetComponent<TestConnect>();
+        Connect = Engine.Find(PromoNames.LoadAdsApp)?.GetComponent<TestConnect>();
         // the tiles' offline half waits for OnEnable, which runs next and switches them off before hiding them
         SetLook(Online());
     }

@@ -3,9 +3,7 @@ namespace Game;
 /// <summary>The object and setting names the menus and dialogs share with the scenes.</summary>
 internal static class FlowNames
 {
-    public const string LoadAdsApp = "LoadAdsApp";
     public const string CamLanscape = "CamLanscape";
-    public const string DialogQuit = "DialogQuit";
     public const string Privacy = "Privacy";
     public const string Loading1 = "Loading1";
     public const string LoadingBar = "LoadingBar";

@@ -21,7 +21,7 @@ public class Loading : Behaviour
     public override void Start()
     {
         MyAdsManager.HideBanner();
-        var policy = Engine.Find(FlowNames.LoadAdsApp)?.GetComponent<LoadRemotePolicy>();
+        var policy = Engine.Find(PromoNames.LoadAdsApp)?.GetComponent<LoadRemotePolicy>();
         if (policy is not null)
         {
             loadTime = policy.loadTime;

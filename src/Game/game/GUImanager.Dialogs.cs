@@ -35,7 +35,7 @@ public partial class GUImanager
             if (showEndOnce)
             {
                 showEndOnce = false;
-                Connect = Engine.Find(FlowNames.LoadAdsApp)?.GetComponent<TestConnect>();
+                Connect = Engine.Find(PromoNames.LoadAdsApp)?.GetComponent<TestConnect>();
                 if (Connect.IsAlive() && Connect.Connected)
                 {
                     MyAdsManager.HideBanner();

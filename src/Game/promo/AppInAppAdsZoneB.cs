@@ -37,7 +37,7 @@ public class AppInAppAdsZoneB : Behaviour
         if (!Connect.IsAlive() || !Connect.Connected || game is null || string.IsNullOrEmpty(game.link) || game.imgShow is null)
         {
             // by message, so the tile does not need the dialog's type
-            Engine.Find(PromoNames.DialogQuit)?.SendMessage(nameof(DialogQuit.disableA));
+            Engine.Find(Content.QuitDialogBuilder.Name)?.SendMessage(nameof(DialogQuit.disableA));
             return;
         }
         if (render is not null)

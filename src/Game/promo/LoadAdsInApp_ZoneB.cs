@@ -75,6 +75,6 @@ public class LoadAdsInApp_ZoneB : Behaviour
         AppInAppGetter.PushGame_ZoneB(linkID, indexGame < mSprites.Count ? mSprites[indexGame] : null);
         indexGame++;
         // one quadrant per game: a fifth identifier has no icon to go with it
-        if (indexGame < ListDatagame.Count && indexGame < mSprites.Count) ParseDataGame("NONE");
+        if (indexGame < ListDatagame.Count && indexGame < mSprites.Count) ParseDataGame(ZoneBDocument.NoPicture);
     }
 }

@@ -4,5 +4,4 @@ namespace Game;
 internal static class PromoNames
 {
     public const string LoadAdsApp = "LoadAdsApp";
-    public const string DialogQuit = "DialogQuit";
 }

@@ -25,6 +25,9 @@ public sealed class Camera : Behaviour
     /// <summary>The aspect in force: the forced one, or the screen's.</summary>
     public float EffectiveAspect => Aspect > 0 ? Aspect : (float)Engine.Screen.Width / Engine.Screen.Height;
 
+    /// <summary>The tag that makes a camera the main one.</summary>
+    public const string MainTag = "MainCamera";
+
     /// <summary>The first enabled camera on an object tagged "MainCamera", or null.</summary>
     public static Camera? Main => Engine.Current?.Rendering.MainCamera;
 

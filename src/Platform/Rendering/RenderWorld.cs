@@ -42,7 +42,7 @@ public sealed class RenderWorld
         get
         {
             foreach (var c in cameras)
-                if (!c.IsDestroyed && c.IsActiveAndEnabled && c.GameObject.Tag == "MainCamera") return c;
+                if (!c.IsDestroyed && c.IsActiveAndEnabled && c.GameObject.Tag == Camera.MainTag) return c;
             return null;
         }
     }

@@ -46,5 +46,5 @@ public class SlideSwipe : SwipeScript
 
     // a stroke over a dialog, the privacy frame or a paused game is not meant for the slides
     private bool Covered() =>
-        Engine.Clock.TimeScale == 0f || Engine.Find(FlowNames.Privacy) is not null || Engine.Find(FlowNames.DialogQuit) is not null || Engine.Find(PopupName) is not null;
+        Engine.Clock.TimeScale == 0f || Engine.Find(FlowNames.Privacy) is not null || Engine.Find(QuitDialogBuilder.Name) is not null || Engine.Find(PopupName) is not null;
 }

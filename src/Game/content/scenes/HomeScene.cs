@@ -22,7 +22,7 @@ internal static class HomeScene
         MenuKit.MainCamera(e, "#3a2216");
         // the manager hides the banner as it starts, so it starts before the dispatcher that shows it here
         SceneKit.Obj(e, "AdsManager", null, Vector3.Zero, template: false).AddComponent<MyAdsManager>();
-        SceneKit.Obj(e, "CamLanscape", null, Vector3.Zero, template: false).AddComponent<FullScreen>().EnableBanner = true;
+        SceneKit.Obj(e, FlowNames.CamLanscape, null, Vector3.Zero, template: false).AddComponent<FullScreen>().EnableBanner = true;
         MenuKit.Backdrop(e, "bg_menu");
         // the street and the sky at dusk, behind every button
         Decor.Street(e, -3.3f, -2.8f);
@@ -88,7 +88,7 @@ internal static class HomeScene
         var managerObj = SceneKit.Obj(e, "PrivacyManager", null, Vector3.Zero, template: false);
 
         // a strip along the bottom, over a veil that keeps the rest of the screen out of reach until it is accepted
-        var frame = MenuKit.Sheet(e, "Privacy", null, -1f, SortingLayerNames.Frame, template: false);
+        var frame = MenuKit.Sheet(e, FlowNames.Privacy, null, -1f, SortingLayerNames.Frame, template: false);
         var strip = MenuKit.Picture(frame, "panel", "panel_privacy", new Vector3(0f, -2.85f, 0f), SortingLayerNames.Frame, 0).GameObject;
         MenuKit.Text(strip, "Heading", "Your privacy", new Vector3(-3.95f, 0.36f, 0f), 0.3f, SceneKit.Gold, SortingLayerNames.Frame).Alignment = TextAlignment.Left;
         MenuKit.Text(strip, "Body",
@@ -99,7 +99,7 @@ internal static class HomeScene
         PressFeedback.Sends(MenuKit.Button(strip, "Accept", "button_green", "Accept", new Vector3(3.3f, 0f, 0f), SortingLayerNames.Frame, scale: 0.66f, textSize: 0.37f),
             managerObj, "TriggerButtons", 1);
 
-        var popup = MenuKit.Sheet(e, "PrivacyPopup", null, -2f, SortingLayerNames.Popup, template: false, arrives: true);
+        var popup = MenuKit.Sheet(e, SlideSwipe.PopupName, null, -2f, SortingLayerNames.Popup, template: false, arrives: true);
         popup.SetActive(false);
         BackStack.Register(popup, BackLayer.Popup, managerObj, nameof(PrivacyManager.TriggerButtons), 2);
         popup.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");

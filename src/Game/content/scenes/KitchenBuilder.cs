@@ -6,6 +6,11 @@ namespace Game.Content;
 /// <summary>The kitchen half of "Play": dough station, spoons and tools, ovens, bin.</summary>
 internal static class KitchenBuilder
 {
+    // the bot finds these by name
+    public const string BinName = "Bin";
+    public const string DoughStationName = "DoughStation";
+    public const string PizzaGroupName = "PizzaGroup";
+
     private static readonly string[] Creams = ["white", "red", "yellow"];
     // seasoning spoons in enumeration order: yellow, white
     private static readonly string[] Seasonings = ["yellow", "white"];
@@ -79,7 +84,7 @@ internal static class KitchenBuilder
 
     private static GameObject Bin(Engine e)
     {
-        var bin = SceneKit.Obj(e, "Bin", null, Layout.Bin, template: false);
+        var bin = SceneKit.Obj(e, BinName, null, Layout.Bin, template: false);
         SceneKit.Look(bin, "bin", SortingLayerNames.Kitchen, 0);
         // not a trigger: only trigger boxes (the pizzas') reach it, so a dialog's veil or a button over it stays out of its log
         SceneKit.Box(bin, 1.0f, 1.2f, trigger: false);
@@ -92,12 +97,12 @@ internal static class KitchenBuilder
 
     private static (GameObject Station, GameObject Group) DoughStation(Engine e, GameObject pizzaTemplate)
     {
-        var station = SceneKit.Obj(e, "DoughStation", null, Layout.DoughStation, template: false);
+        var station = SceneKit.Obj(e, DoughStationName, null, Layout.DoughStation, template: false);
         SceneKit.Look(station, "dough_station", SortingLayerNames.Kitchen, 0);
         SceneKit.Box(station, 3.1f, 1.6f, trigger: false);
         var place1 = SceneKit.Obj(e, "DoughPlace1", null, Layout.DoughPlace1, template: false);
         var place2 = SceneKit.Obj(e, "DoughPlace2", null, Layout.DoughPlace2, template: false);
-        var group = SceneKit.Obj(e, "PizzaGroup", null, Vector3.Zero, template: false);
+        var group = SceneKit.Obj(e, PizzaGroupName, null, Vector3.Zero, template: false);
         var bot = station.AddComponent<Bot>();
         bot.PizzaObject = pizzaTemplate;
         bot.poCake1 = place1;

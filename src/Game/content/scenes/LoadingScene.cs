@@ -25,7 +25,7 @@ internal static class LoadingScene
         Decor.Sky(e, 0.9f, 2.2f, kite: false);
         SceneKit.Obj(e, "Loader", null, Vector3.Zero, template: false).AddComponent<Loading>();
 
-        var pizza = SceneKit.Obj(e, "Loading1", null, new Vector3(0f, 0.55f, 0f), template: false);
+        var pizza = SceneKit.Obj(e, FlowNames.Loading1, null, new Vector3(0f, 0.55f, 0f), template: false);
         SceneKit.Look(pizza, "loading_pizza_0", SortingLayerNames.UI, 2);
         var screen = SceneKit.Obj(e, "Words", null, Vector3.Zero, template: false);
         // the words stay above the bar, out of the deliveries' way along the worktop
@@ -33,7 +33,7 @@ internal static class LoadingScene
         MenuKit.Text(screen, "Tip", "Tip: cream first, then seasoning, then into the oven.", new Vector3(0f, -1.78f, 0f), 0.28f, SceneKit.Cream, SortingLayerNames.UI);
 
         // the bar hangs under the pizza so the pizza's clip can fill it; hiding the bar leaves the pizza turning
-        var bar = SceneKit.Obj(e, "LoadingBar", pizza.Transform, new Vector3(0f, -2.9f, 0f), template: false);
+        var bar = SceneKit.Obj(e, FlowNames.LoadingBar, pizza.Transform, new Vector3(0f, -2.9f, 0f), template: false);
         SceneKit.Look(bar, "loading_bar_frame", SortingLayerNames.UI, 3);
         var fill = SceneKit.SpriteChild(bar, "fill", "loading_bar_fill", SortingLayerNames.UI, 4, Vector3.Zero);
         var width = fill.GetComponent<SpriteRenderer>()!.Sprite!.WorldSize.X;

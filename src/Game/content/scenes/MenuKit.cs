@@ -16,7 +16,7 @@ internal static class MenuKit
     public static Camera MainCamera(Engine e, string background)
     {
         var go = SceneKit.Obj(e, "Main Camera", null, new Vector3(0f, 0f, -10f), template: false);
-        go.Tag = "MainCamera";
+        go.Tag = Camera.MainTag;
         var cam = go.AddComponent<Camera>();
         cam.OrthographicSize = Layout.HalfHeight;
         cam.Background = Color.FromHex(background);

@@ -14,7 +14,7 @@ internal static class PlayScene
         OnlineObjects.Ensure(e);
 
         var cam = SceneKit.Obj(e, "Main Camera", null, new Vector3(0f, 0f, -10f), template: false);
-        cam.Tag = "MainCamera";
+        cam.Tag = Camera.MainTag;
         var main = cam.AddComponent<Camera>();
         main.OrthographicSize = Layout.HalfHeight;
         main.CullingMask = ~(1 << Layout.UiLayer);
@@ -59,7 +59,7 @@ internal static class PlayScene
     {
         var hudRoot = gui.root!.GameObject;
         var quit = QuitDialogBuilder.Build(e, created: false, "Paused", "Leave the kitchen?", hudRoot);
-        var camLanscape = SceneKit.Obj(e, "CamLanscape", null, Vector3.Zero, template: false);
+        var camLanscape = SceneKit.Obj(e, FlowNames.CamLanscape, null, Vector3.Zero, template: false);
         var full = camLanscape.AddComponent<FullScreen>();
         full.DialogQuit = quit;
         full.Uiroot = hudRoot;

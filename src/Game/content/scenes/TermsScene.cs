@@ -19,7 +19,7 @@ internal static class TermsScene
         e.SortingLayers.Define(MenuKit.SortingLayers);
         OnlineObjects.Ensure(e);
         MenuKit.MainCamera(e, "#3a2216");
-        var cam = SceneKit.Obj(e, "CamLanscape", null, Vector3.Zero, template: false);
+        var cam = SceneKit.Obj(e, FlowNames.CamLanscape, null, Vector3.Zero, template: false);
         var full = cam.AddComponent<FullScreen>();
         full.EnableBanner = false;
         // with both notices put away the back key still has an answer: leave, or stay and read the terms
@@ -39,7 +39,7 @@ internal static class TermsScene
 
     private static GameObject Terms(Engine e)
     {
-        var sheet = MenuKit.Sheet(e, "TermOfUse1", null, -1f, SortingLayerNames.Frame, template: false, arrives: true);
+        var sheet = MenuKit.Sheet(e, FlowNames.TermOfUse1, null, -1f, SortingLayerNames.Frame, template: false, arrives: true);
         sheet.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
         var notice = sheet.AddComponent<TermOfUse>();
         notice.npt = TermOfUse.NPT.ZEBB;
@@ -64,7 +64,7 @@ internal static class TermsScene
 
     private static void Adverts(Engine e)
     {
-        var sheet = MenuKit.Sheet(e, "TermOfUse2", null, -2f, SortingLayerNames.Popup, template: false, arrives: true);
+        var sheet = MenuKit.Sheet(e, FlowNames.TermOfUse2, null, -2f, SortingLayerNames.Popup, template: false, arrives: true);
         sheet.AddComponent<TermOfUse>().npt = TermOfUse.NPT.ZEBB;
         BackStack.Register(sheet, BackLayer.AdvertNotice, message: nameof(TermOfUse.ClosePopup));
         MenuKit.Picture(sheet, "panel", "panel_notice", new Vector3(0f, -0.15f, 0f), SortingLayerNames.Popup, 0, scale: 0.88f);

@@ -6,6 +6,10 @@ namespace Game.Content;
 /// <summary>A customer as the spawner copies it: body, face, bubble with the order's two icons, mood clips, trigger area.</summary>
 internal static class CustomerTemplate
 {
+    // the order's two icons in the bubble, found by name by the customer
+    public const string CreamOrder = "kem";
+    public const string SeasoningOrder = "giavi";
+
     // face centre per person, relative to the body's centre
     private static readonly Vector3[] FaceOffsets = [new(0f, 0.48f, 0f), new(0f, 0.48f, 0f), new(0f, 0.48f, 0f)];
     private static readonly Vector3 CreamSlot = new(-0.38f, 0.12f, 0f);
@@ -29,8 +33,8 @@ internal static class CustomerTemplate
         SceneKit.SpriteChild(root, "face", "face_calm", SortingLayerNames.GuestGO, 1, FaceOffsets[person]);
         var bubble = SceneKit.SpriteChild(root, "bubble", "bubble", SortingLayerNames.GuestGO, 2, Layout.BubbleOffset);
         bubble.Tag = KitchenTags.Bubble;
-        SceneKit.SpriteChild(bubble, "kem", "order_cream_red", SortingLayerNames.Guest, 8, CreamSlot);
-        SceneKit.SpriteChild(bubble, "giavi", "order_seasoning_white", SortingLayerNames.Guest, 8, SeasoningSlot);
+        SceneKit.SpriteChild(bubble, CreamOrder, "order_cream_red", SortingLayerNames.Guest, 8, CreamSlot);
+        SceneKit.SpriteChild(bubble, SeasoningOrder, "order_seasoning_white", SortingLayerNames.Guest, 8, SeasoningSlot);
         Patience(e, root);
         return root;
     }

@@ -68,7 +68,7 @@ internal static class EndDialogs
         ads.renderBG = frame;
         tile.SetActive(false);
 
-        var banner = SceneKit.Obj(e, "xmlTems", null, new Vector3(0f, -3.05f, -3.1f), template: false);
+        var banner = SceneKit.Obj(e, FlowNames.XmlTems, null, new Vector3(0f, -3.05f, -3.1f), template: false);
         banner.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         var plate = SceneKit.Look(banner, "banner_frame", Layer, O + 5);
         var size = plate.Sprite!.WorldSize;
