@@ -57,6 +57,9 @@ internal static class Runner
         GameEntry.UseDeveloperPage(settings.DeveloperPage);
         GameEntry.UseOnline(settings.Online);
         if (replay is not null) options = TapeRun.Options(options, replay);
+        // the command line refuses a level beyond the table; an edited tape is refused here
+        if (options.Level is { } level && (level < 1 || level > GameManager.LastLevel))
+            return Refuse($"the tape's level {level} is not one of the game's levels, 1 to {GameManager.LastLevel}");
         var tape = replay is not null ? InputTape.Play(replay.Frames) : options.Record is not null ? InputTape.Record() : null;
         // the game's own lines, the ones a replay must write again
         var check = tape is null ? null : new TapeCheck(log, tape, replay?.LogDigest is null ? null : replay);

@@ -111,6 +111,7 @@ public sealed partial class ReplayTests : IDisposable
     [InlineData("old", "{dir}/old is an input tape of version 1; this build reads version 2")]
     [InlineData("cut", "{dir}/cut ends before its end line: it was cut short")]
     [InlineData("long", "{dir}/long line 2: a line longer than 4096 characters")]
+    [InlineData("level", "the tape's level 0 is not one of the game's levels, 1 to 6")]
     public void What_is_no_tape_of_ours_is_refused_at_start_with_exit_2(string name, string message)
     {
         var path = name.StartsWith('/') ? name : dir.File(name);
@@ -130,6 +131,10 @@ public sealed partial class ReplayTests : IDisposable
                 break;
             case "long":
                 File.WriteAllText(path, "input tape 2\n" + new string('a', 100_000));
+                break;
+            case "level":
+                // the command line refuses such a level; an edited tape may still carry one
+                File.WriteAllText(path, File.ReadAllText(Record("bot.tape", "--seed", "1", "--quit-after", "5")).Replace("option seed 1", "option seed 1\noption level 0", StringComparison.Ordinal));
                 break;
         }
         var run = ProgramRun.Start(dir.Path, ["--headless", "--replay", path]);
