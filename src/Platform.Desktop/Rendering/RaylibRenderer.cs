@@ -315,7 +315,12 @@ public sealed class RaylibRenderer : IRenderBackend
         var outline = ToRaylib(l.Outline with { A = l.Outline.A * l.Color.A });
         if (outlines.Fresh(l, px, color, outline) is { } fresh) return fresh;
         SetPremultiplied(false);
-        return outlines.Draw(l, px, spacing, color, outline);
+        // the scissor is in window pixels and would cut the label's own texture too
+        if (!clipped) return outlines.Draw(l, px, spacing, color, outline);
+        Raylib.EndScissorMode();
+        var drawn = outlines.Draw(l, px, spacing, color, outline);
+        Raylib.BeginScissorMode((int)clip.X, height - (int)(clip.Y + clip.Height), (int)clip.Width, (int)clip.Height);
+        return drawn;
     }
 
     private void DrawParticles(ParticleEmitter e)
