@@ -111,10 +111,13 @@ public sealed class RaylibRenderer : IRenderBackend
             return;
         }
         if (clipped && view == clip) return;
-        Raylib.BeginScissorMode((int)view.X, height - (int)(view.Y + view.Height), (int)view.Width, (int)view.Height);
         clipped = true;
         clip = view;
+        BeginClip();
     }
+
+    // the engine's rectangles rise from the bottom, the scissor's fall from the top
+    private void BeginClip() => Raylib.BeginScissorMode((int)clip.X, height - (int)(clip.Y + clip.Height), (int)clip.Width, (int)clip.Height);
 
     /// <summary>Draws the game's cursor picture at the mouse, or shows the system arrow when there is none.</summary>
     public void DrawCursor(Engine engine)
@@ -319,7 +322,7 @@ public sealed class RaylibRenderer : IRenderBackend
         if (!clipped) return outlines.Draw(l, px, spacing, color, outline);
         Raylib.EndScissorMode();
         var drawn = outlines.Draw(l, px, spacing, color, outline);
-        Raylib.BeginScissorMode((int)clip.X, height - (int)(clip.Y + clip.Height), (int)clip.Width, (int)clip.Height);
+        BeginClip();
         return drawn;
     }
 
