@@ -102,7 +102,7 @@ public sealed class DesktopWindow : IDisposable
             var blocked = ads?.Modal ?? false;
             // one reading of the button for the ads and the game: a quick click counts on an advert as on a menu button
             var button = Input.Sample();
-            ads?.Update(new AdInput(button.Mouse, button.Down, Raylib.IsKeyPressed(KeyboardKey.Escape), w, h, dt, button.PressedSinceLastFrame));
+            ads?.Update(new AdInput(button.Mouse, button.Down, Raylib.IsKeyPressed(KeyboardKey.Escape), w, h, dt, button.PressedSinceLastFrame, ViewArea(engine, w, h)));
             var hold = ads?.Modal ?? false;
             blocked |= hold || (ads?.TookPointer ?? false);
             if (hold != held)
@@ -118,13 +118,21 @@ public sealed class DesktopWindow : IDisposable
             Raylib.BeginDrawing();
             if (hold) Renderer.Render(engine, engine.Rendering.DrawList);
             else engine.Tick(dt);
-            if (ads is not null) AdView.Draw(ads, w, h);
+            if (ads is not null) AdView.Draw(ads, w, h, ViewArea(engine, w, h));
             Renderer.DrawCursor(engine);
             var last = closing || engine.App.QuitRequested || (stop?.Invoke(hold ? dt : 0) ?? false);
             if (last && screenshot is not null) shotOk = Capture(screenshot);
             Raylib.EndDrawing();
             if (last) return shotOk;
         }
+    }
+
+    // the ads lie on the main camera's view, in window pixels from the top-left, and not in the bars beside it
+    private static AdRect ViewArea(Engine engine, int width, int height)
+    {
+        if (engine.Rendering.MainCamera is not { } cam) return new AdRect(0, 0, width, height);
+        var r = cam.PixelRect;
+        return new AdRect(r.X, height - r.Y - r.Height, r.Width, r.Height);
     }
 
     // F11 and Alt+Enter switch fullscreen in every scene, over an advert too; true for Alt+Enter

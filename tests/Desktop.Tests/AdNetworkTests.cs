@@ -128,6 +128,44 @@ public sealed class AdNetworkTests : IDisposable
         Assert.False(ads.Modal);
     }
 
+    [Fact]
+    public void With_bars_beside_the_game_the_banner_and_the_interstitial_lie_on_the_games_view()
+    {
+        // a 5:3 view in a 16:9 fullscreen window
+        const int w = 1920, h = 1080;
+        var view = new AdRect(60, 0, 1800, 1080);
+        Assert.Equal(new AdRect(60, 0, 1800, 90), AdLayout.Banner(view, AdPosition.Top));
+        // bars above and below: the strip sits on the view's bottom edge, as high as the view chooses
+        Assert.Equal(new AdRect(0, 490, 800, 50), AdLayout.Banner(new AdRect(0, 60, 800, 480), AdPosition.Bottom));
+        void Press(AdNetwork ads, Vector2 at)
+        {
+            ads.Update(new AdInput(at, true, false, w, h, 1 / 60f, View: view));
+            ads.Update(new AdInput(at, false, false, w, h, 1 / 60f, View: view));
+        }
+
+        var ads = Network();
+        var banner = ads.CreateBanner("ostrivane-banner", AdSize.Smart, AdPosition.Top);
+        banner.LoadAd(new AdRequest());
+        Until(() => Step(ads) && ((AdBanner)banner).State == AdState.Loaded);
+        banner.Show();
+        Press(ads, new Vector2(30, 40));
+        Assert.Empty(opened);
+        Press(ads, new Vector2(100, 40));
+        Assert.Single(opened);
+
+        var ad = ads.CreateInterstitial("ostrivane-interstitial");
+        ad.LoadAd(new AdRequest());
+        Until(() => Step(ads) && ad.IsLoaded);
+        ad.Show();
+        // the window's corner is in the bar: the backdrop, no close
+        Press(ads, AdLayout.CloseButton(w, h).Centre);
+        Assert.True(ads.Modal);
+        var (close, radius) = AdLayout.CloseButton(view);
+        Assert.True(close.X + radius <= view.X + view.W && close.Y - radius >= view.Y, "the close button leaves the view");
+        Press(ads, close);
+        Assert.False(ads.Modal);
+    }
+
     [Theory]
     [InlineData("missing", null)]
     [InlineData("not json", "{ picture: ")]

@@ -93,6 +93,23 @@ public class SceneDialogTests
     }
 
     [Fact]
+    public void A_dialog_closed_while_it_comes_down_comes_to_rest_on_screen_when_it_shows_again()
+    {
+        var r = new Road("Play", 2, privacyAccepted: true);
+        r.Host.RunSeconds(1.5f);
+        r.Back();
+        var dialog = r.Find("DialogQuit");
+        r.Back();
+        Assert.False(dialog.ActiveSelf);
+
+        r.Tap("Pause");
+        r.Host.RunSeconds(1f);
+        Assert.Equal(new System.Numerics.Vector3(0f, 0f, -4f), dialog.Transform.Position);
+        r.Press("Keep playing");
+        Assert.False(dialog.ActiveSelf);
+    }
+
+    [Fact]
     public void Home_makes_its_quit_dialog_on_the_back_key_and_it_pauses_until_it_is_closed()
     {
         var r = new Road("Home", privacyAccepted: true);

@@ -1,6 +1,6 @@
 namespace Platform.Desktop;
 
-/// <summary>The banner strip: as wide as the window, at the top or the bottom.</summary>
+/// <summary>The banner strip: as wide as the game's view, at its top or bottom.</summary>
 internal sealed class AdBanner(AdLoad ad, AdPosition position, Action<AdBanner> destroyed) : BannerView
 {
     private bool shown;
@@ -10,7 +10,7 @@ internal sealed class AdBanner(AdLoad ad, AdPosition position, Action<AdBanner> 
     public string? Target => ad.Target;
     public bool Visible => shown && ad.State == AdState.Loaded;
 
-    public AdRect Rect(int width, int height) => AdLayout.Banner(width, height, position);
+    public AdRect Rect(AdRect area) => AdLayout.Banner(area, position);
 
     public override void LoadAd(AdRequest request) => ad.Begin();
     public override void Show() => shown = ad.State != AdState.Destroyed;

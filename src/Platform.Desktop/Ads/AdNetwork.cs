@@ -98,7 +98,7 @@ public sealed class AdNetwork : IAds
         }
 
         var banner = FindVisibleBanner();
-        if (pointer.OnBanner(input, banner?.Rect(input.Width, input.Height))) Open(banner!.Target);
+        if (pointer.OnBanner(input, banner?.Rect(input.Area))) Open(banner!.Target);
     }
 
     // pictures of interstitials that can never show again; the view frees their GPU copies

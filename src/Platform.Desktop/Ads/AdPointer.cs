@@ -34,9 +34,9 @@ internal sealed class AdPointer
     public AdPress OnInterstitial(in AdInput input, Texture? picture)
     {
         Hold();
-        var (centre, radius) = AdLayout.CloseButton(input.Width, input.Height);
+        var (centre, radius) = AdLayout.CloseButton(input.Area);
         var onClose = Vector2.Distance(input.Mouse, centre) <= radius;
-        var creative = picture is { } p ? AdLayout.Fit(new AdRect(0, 0, input.Width, input.Height), p.Width, p.Height) : default;
+        var creative = picture is { } p ? AdLayout.Fit(input.Area, p.Width, p.Height) : default;
         if (began) press = onClose ? AdPress.Close : creative.Contains(input.Mouse) ? AdPress.Creative : AdPress.Backdrop;
         var released = input.ButtonDown ? AdPress.None : press;
         if (!input.ButtonDown) press = AdPress.None;

@@ -11,7 +11,8 @@ internal static class AdView
     private static readonly RlColor Backdrop = new(12, 14, 18, 255);
     private static readonly RlColor Button = new(20, 20, 20, 200);
 
-    public static void Draw(AdNetwork ads, int width, int height)
+    /// <summary>Draws the ads over a <paramref name="width"/>×<paramref name="height"/> window whose game view is <paramref name="area"/>; an interstitial's backdrop covers the bars too.</summary>
+    public static void Draw(AdNetwork ads, int width, int height, AdRect area)
     {
         while (ads.TryTakeRetired(out var old))
         {
@@ -23,15 +24,15 @@ internal static class AdView
         }
         if (ads.FindVisibleBanner() is { Picture: { } banner } b)
         {
-            var strip = b.Rect(width, height);
+            var strip = b.Rect(area);
             Raylib.DrawRectangleRec(new Rectangle(strip.X, strip.Y, strip.W, strip.H), Strip);
             Picture(banner, AdLayout.Fit(strip, banner.Width, banner.Height));
         }
         if (ads.Showing is AdInterstitial { Picture: { } creative })
         {
             Raylib.DrawRectangle(0, 0, width, height, Backdrop);
-            Picture(creative, AdLayout.Fit(new AdRect(0, 0, width, height), creative.Width, creative.Height));
-            var (c, r) = AdLayout.CloseButton(width, height);
+            Picture(creative, AdLayout.Fit(area, creative.Width, creative.Height));
+            var (c, r) = AdLayout.CloseButton(area);
             Raylib.DrawCircleV(c, r, Button);
             Raylib.DrawCircleLinesV(c, r, RlColor.White);
             var d = r * 0.42f;

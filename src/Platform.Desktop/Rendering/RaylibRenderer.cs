@@ -7,8 +7,9 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// Draws the engine's draw list with Raylib: per camera in depth order, its clear colour, then sprites, labels,
-/// particles and trails back to front. World points map to the window through each camera's view, stretched to
-/// fill the window when the camera forces an aspect. Textures are premultiplied; text and shapes are not.
+/// particles and trails back to front. World points map to the window through each camera's view; a camera that
+/// forces an aspect draws only into its centred rectangle of that shape, and the bars beside it are a darker shade
+/// of the first camera's clear colour. Textures are premultiplied; text and shapes are not.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend
 {
@@ -27,6 +28,11 @@ public sealed class RaylibRenderer : IRenderBackend
     private readonly string[] oneLine = new string[1];
     private int width, height;
     private float left, bottom, unitX, unitY;
+    // the view's left and bottom edges in window pixels, origin top-left
+    private float viewX, viewY;
+    // the rectangle the scissor holds while one is on
+    private bool clipped;
+    private Rect clip;
     private bool premultiplied;
     private bool cursorHidden;
 
@@ -55,19 +61,25 @@ public sealed class RaylibRenderer : IRenderBackend
         Raylib.BeginBlendMode(premultiplied ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
         ArtScale = ChooseArtScale(list);
         RasterizeAhead(list);
-        // the first camera's own clear covers the window: a black one under it would only cost a full-screen fill
-        if (list.Count == 0 || !list[0].Camera.ClearsColor) Clear(RlColor.Black);
+        // the first camera's own clear covers the window when its view does: a black one under it would only cost a
+        // full-screen fill; bars beside a view are cleared in the shade of the scene's own colour
+        var first = list.Count > 0 ? list[0].Camera : null;
+        if (first is null || !first.ClearsColor) Clear(RlColor.Black);
+        else if (!Whole(first.PixelRect)) Clear(BarColor(first.Background));
         for (var i = 0; i < list.Count; i++)
         {
             var pass = list[i];
             var cam = pass.Camera;
+            var view = cam.PixelRect;
+            // a view with bars draws nothing into them: sheets and veils larger than the view stop at its edge
+            Scissor(view);
             if (cam.ClearsColor)
             {
                 // a clear is immediate; what earlier passes queued must reach the screen first
                 if (i > 0) Rlgl.DrawRenderBatchActive();
                 Clear(ToRaylib(cam.Background));
             }
-            SetView(cam);
+            SetView(cam, view);
             foreach (var item in pass.Items)
             {
                 switch (item.Renderer)
@@ -80,7 +92,32 @@ public sealed class RaylibRenderer : IRenderBackend
             }
         }
         SetPremultiplied(false);
+        Scissor(new Rect(0, 0, width, height));
     }
+
+    /// <summary>The colour of the bars beside a view cleared in <paramref name="background"/>: the same hue, much darker, so they read as the frame's edge and not as part of the scene.</summary>
+    internal static RlColor BarColor(Color background) =>
+        ToRaylib(new Color(background.R * 0.45f, background.G * 0.45f, background.B * 0.45f, 1f));
+
+    private bool Whole(Rect view) => view.X <= 0 && view.Y <= 0 && view.Width >= width && view.Height >= height;
+
+    // the scissor changes only where a view's rectangle does; a change draws what is queued first
+    private void Scissor(Rect view)
+    {
+        if (Whole(view))
+        {
+            if (clipped) Raylib.EndScissorMode();
+            clipped = false;
+            return;
+        }
+        if (clipped && view == clip) return;
+        clipped = true;
+        clip = view;
+        BeginClip();
+    }
+
+    // the engine's rectangles rise from the bottom, the scissor's fall from the top
+    private void BeginClip() => Raylib.BeginScissorMode((int)clip.X, height - (int)(clip.Y + clip.Height), (int)clip.Width, (int)clip.Height);
 
     /// <summary>Draws the game's cursor picture at the mouse, or shows the system arrow when there is none.</summary>
     public void DrawCursor(Engine engine)
@@ -174,26 +211,28 @@ public sealed class RaylibRenderer : IRenderBackend
         for (var i = 0; i < list.Count; i++)
         {
             var cam = list[i].Camera;
-            if (cam.OrthographicSize > 0) need = MathF.Max(need, height / (2 * cam.OrthographicSize) / 100f);
+            if (cam.OrthographicSize > 0) need = MathF.Max(need, cam.PixelRect.Height / (2 * cam.OrthographicSize) / 100f);
         }
         foreach (var s in Scales)
             if (s >= need * 0.98f) return s;
         return Scales[^1];
     }
 
-    private void SetView(Camera cam)
+    private void SetView(Camera cam, Rect view)
     {
         var p = cam.Transform.Position;
         var hh = cam.OrthographicSize;
         var hw = hh * cam.EffectiveAspect;
         left = p.X - hw;
         bottom = p.Y - hh;
-        unitX = width / (2 * hw);
-        unitY = height / (2 * hh);
+        unitX = view.Width / (2 * hw);
+        unitY = view.Height / (2 * hh);
+        viewX = view.X;
+        viewY = height - view.Y;
     }
 
     // world to window pixels, origin top-left
-    private Vector2 ToScreen(Vector3 w) => new((w.X - left) * unitX, height - (w.Y - bottom) * unitY);
+    private Vector2 ToScreen(Vector3 w) => new(viewX + (w.X - left) * unitX, viewY - (w.Y - bottom) * unitY);
 
     private void DrawSprite(SpriteRenderer s)
     {
@@ -279,7 +318,12 @@ public sealed class RaylibRenderer : IRenderBackend
         var outline = ToRaylib(l.Outline with { A = l.Outline.A * l.Color.A });
         if (outlines.Fresh(l, px, color, outline) is { } fresh) return fresh;
         SetPremultiplied(false);
-        return outlines.Draw(l, px, spacing, color, outline);
+        // the scissor is in window pixels and would cut the label's own texture too
+        if (!clipped) return outlines.Draw(l, px, spacing, color, outline);
+        Raylib.EndScissorMode();
+        var drawn = outlines.Draw(l, px, spacing, color, outline);
+        BeginClip();
+        return drawn;
     }
 
     private void DrawParticles(ParticleEmitter e)

@@ -213,7 +213,7 @@ public sealed class KeyFocus
             var hi = cam.WorldToScreenPoint(b.Max);
             at = new Vector2(c.X, c.Y);
             area = MathF.Abs((hi.X - lo.X) * (hi.Y - lo.Y));
-            return at.X >= 0 && at.Y >= 0 && at.X <= engine.Screen.Width && at.Y <= engine.Screen.Height;
+            return cam.PixelRect.Contains(at);
         }
         return false;
     }

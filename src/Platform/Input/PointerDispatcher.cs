@@ -5,7 +5,7 @@ namespace Platform;
 /// <summary>
 /// Turns the pointer into object events: the press goes to the collider under it (cameras deepest first, nearest
 /// collider first; a canvas whose ray-caster colliders block is reached only when no other collider is under the
-/// pointer), which then owns the gesture: drag every frame while held, even with its collider off, then
+/// pointer; only cameras whose view lies under the pointer), which then owns the gesture: drag every frame while held, even with its collider off, then
 /// release, and release-as-button when the pointer is still over the same object.
 /// </summary>
 internal sealed class PointerDispatcher(Engine engine)
@@ -55,6 +55,8 @@ internal sealed class PointerDispatcher(Engine engine)
         for (var i = 0; i < cams.Count; i++)
         {
             var cam = cams[i];
+            // a camera's bars show nothing of it, so a press there reaches nothing of it
+            if (!cam.PixelRect.Contains(screen)) continue;
             var world = cam.ScreenToWorldPoint(new Vector3(screen, 0));
             var hit = engine.Physics.HitTest(cam, new Vector2(world.X, world.Y), skipBlockedCanvases);
             if (hit is not null) return hit.GameObject;

@@ -4,8 +4,9 @@ namespace Platform;
 
 /// <summary>
 /// An orthographic camera looking toward +z. Screen points are pixels with the origin at the bottom-left;
-/// their z is the distance from the camera. With <see cref="Aspect"/> set, the view is that wide whatever the
-/// screen's shape, stretched to fill it.
+/// their z is the distance from the camera. With <see cref="Aspect"/> set, the view keeps that shape on any
+/// screen: it fills the largest rectangle of that shape centred on the screen (<see cref="PixelRect"/>), and the
+/// bars either side of it show nothing and take no pointer.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -34,6 +35,24 @@ public sealed class Camera : Behaviour
     /// <summary>Whether the camera sees objects on <paramref name="layer"/>.</summary>
     public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
 
+    /// <summary>The screen pixels the view is drawn into (origin bottom-left): all of them, or with a forced aspect the largest rectangle of that shape centred on the screen.</summary>
+    public Rect PixelRect => Fit(Engine.Screen.Width, Engine.Screen.Height, Aspect);
+
+    /// <summary>
+    /// The largest rectangle <paramref name="aspect"/> wide per unit of height that fits a <paramref name="width"/>×<paramref name="height"/>
+    /// screen, centred, in whole pixels (origin bottom-left); the whole screen when <paramref name="aspect"/> is not positive.
+    /// </summary>
+    public static Rect Fit(int width, int height, float aspect)
+    {
+        if (!(aspect > 0) || width <= 0 || height <= 0) return new Rect(0, 0, width, height);
+        // whole pixels: the art lands on the pixel grid and the bars have clean edges
+        var w = (int)MathF.Round(height * aspect);
+        if (w <= width) return new Rect((width - w) / 2, 0, w, height);
+        // narrower than the shape: full width, bars above and below (never more than the screen's height)
+        var h = Math.Clamp((int)MathF.Round(width / aspect), 1, height);
+        return new Rect(0, (height - h) / 2, width, h);
+    }
+
     /// <summary>The world rectangle in view.</summary>
     public Rect ViewRect
     {
@@ -52,9 +71,8 @@ public sealed class Camera : Behaviour
         var p = Transform.Position;
         var hh = OrthographicSize;
         var hw = hh * EffectiveAspect;
-        var w = Engine.Screen.Width;
-        var h = Engine.Screen.Height;
-        return new Vector3((world.X - p.X + hw) / (2 * hw) * w, (world.Y - p.Y + hh) / (2 * hh) * h, world.Z - p.Z);
+        var r = PixelRect;
+        return new Vector3(r.X + (world.X - p.X + hw) / (2 * hw) * r.Width, r.Y + (world.Y - p.Y + hh) / (2 * hh) * r.Height, world.Z - p.Z);
     }
 
     /// <summary>Screen pixels (origin bottom-left) with z = distance from the camera, to a world point.</summary>
@@ -63,9 +81,8 @@ public sealed class Camera : Behaviour
         var p = Transform.Position;
         var hh = OrthographicSize;
         var hw = hh * EffectiveAspect;
-        var w = Engine.Screen.Width;
-        var h = Engine.Screen.Height;
-        return new Vector3(p.X - hw + screen.X / w * 2 * hw, p.Y - hh + screen.Y / h * 2 * hh, p.Z + screen.Z);
+        var r = PixelRect;
+        return new Vector3(p.X - hw + (screen.X - r.X) / r.Width * 2 * hw, p.Y - hh + (screen.Y - r.Y) / r.Height * 2 * hh, p.Z + screen.Z);
     }
 
     internal override void OnAttachedLive() => Engine.Rendering.Add(this);

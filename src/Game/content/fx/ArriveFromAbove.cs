@@ -22,6 +22,8 @@ public class ArriveFromAbove : Behaviour
         }
         // a pack moves once, when it starts: each showing gets a fresh one
         if (pack.IsAlive()) Engine.Destroy(pack);
+        // a showing cut short leaves its movement running: it would carry this one on past the rest, off screen
+        Engine.Tweens.Stop(GameObject);
         Transform.LocalPosition = rest + new Vector3(0f, rise, 0f);
         pack = GameObject.AddComponent<MovingPack>();
         pack.mode = MovingPack.MODE.positionMode;
