@@ -17,10 +17,9 @@ public class SettingsPanel : Behaviour
     /// <summary>Says what the last action did.</summary>
     public UiLabel? notice;
 
-    public override void Update()
-    {
-        if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
-    }
+    // the back key closes the confirmation, then the sheet (both are on the back stack); a scene of its own has
+    // nobody else to hear the key
+    public override void Update() => BackStack.Listen(Engine);
 
     // over the game, a press on the pause dialog that lands after the sheet opened (a quick second tap) must leave
     // neither a running game under the sheet nor the dialog beside it
@@ -29,13 +28,6 @@ public class SettingsPanel : Behaviour
         if (returnTo is null) return;
         if (Engine.Clock.TimeScale > 0f) GameObject.SetActive(false);
         else if (returnTo.ActiveSelf) returnTo.SetActive(false);
-    }
-
-    /// <summary>Escape: the confirmation closes first, then the sheet.</summary>
-    public void BackKey()
-    {
-        if (confirm is { ActiveSelf: true }) CancelReset();
-        else Close();
     }
 
     public void Open()

@@ -24,6 +24,7 @@ internal static class LevelsScene
 
         var screen = SceneKit.Obj(e, "Picker", null, new Vector3(0f, 0f, -1f), template: false);
         screen.AddComponent<LevelPicker>();
+        BackStack.Register(screen, BackLayer.Screen, message: nameof(LevelPicker.Leave));
         // the cards on one board, under a ribbon, so the street behind stays behind
         MenuKit.Picture(screen, "Board", "panel_dialog", new Vector3(0f, -0.5f, 0.02f), SortingLayerNames.UI, 0, scale: 1.3f);
         MenuKit.Picture(screen, "Ribbon", "dialog_ribbon_win", new Vector3(0f, 2.5f, 0.01f), SortingLayerNames.UI, 1);

@@ -47,6 +47,7 @@ internal static class SettingsSheet
         PressFeedback.Sends(close, sheet, nameof(SettingsPanel.Close), realTime: true);
         panel.notice = MenuKit.Text(sheet, "Notice", "", new Vector3(0f, -2.48f, 0f), 0.22f, MenuKit.Ink, Layer, O + 10, outline: false);
         panel.confirm = Confirm(sheet);
+        BackStack.Register(sheet, BackLayer.Screen, message: nameof(SettingsPanel.Close));
         if (backScene is null) sheet.SetActive(false);
         return panel;
     }
@@ -134,6 +135,7 @@ internal static class SettingsSheet
         // hidden before its sound is attached, or it would sound as the sheet is built
         c.SetActive(false);
         c.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
+        BackStack.Register(c, BackLayer.Confirm, sheet, nameof(SettingsPanel.CancelReset));
         const int o = O + 20;
         MenuKit.Picture(c, "panel", "panel_dialog", Vector3.Zero, Layer, o, scale: 0.72f);
         MenuKit.Text(c, "Heading", "Reset progress?", new Vector3(0f, 1.05f, 0f), 0.4f, SceneKit.Gold, Layer, o + 10);
