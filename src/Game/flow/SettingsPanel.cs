@@ -14,6 +14,8 @@ public class SettingsPanel : Behaviour
     public GameObject? returnTo;
     /// <summary>"Reset progress?" with its two answers.</summary>
     public GameObject? confirm;
+    /// <summary>The sheet of every key and pad button.</summary>
+    public GameObject? keys;
     /// <summary>Says what the last action did.</summary>
     public UiLabel? notice;
 
@@ -34,6 +36,7 @@ public class SettingsPanel : Behaviour
     {
         GameObject.SetActive(true);
         confirm?.SetActive(false);
+        keys?.SetActive(false);
         if (notice is not null) notice.Text = "";
         returnTo?.SetActive(false);
     }
@@ -41,6 +44,7 @@ public class SettingsPanel : Behaviour
     public void Close()
     {
         confirm?.SetActive(false);
+        keys?.SetActive(false);
         if (!string.IsNullOrEmpty(backScene))
         {
             Engine.LoadScene(backScene);
@@ -49,6 +53,10 @@ public class SettingsPanel : Behaviour
         GameObject.SetActive(false);
         returnTo?.SetActive(true);
     }
+
+    public void ShowKeys() => keys?.SetActive(true);
+
+    public void HideKeys() => keys?.SetActive(false);
 
     public void AskReset() => confirm?.SetActive(true);
 

@@ -11,7 +11,7 @@ namespace Game.Content;
 internal static class SettingsSheet
 {
     public const string Name = "Settings";
-    /// <summary>The board the key list goes on; <see cref="KeysListName"/> is where its lines go.</summary>
+    /// <summary>The sheet of every key, over the settings; <see cref="KeysListName"/> holds its lines.</summary>
     public const string KeysBoardName = "KeysBoard";
     public const string KeysListName = "KeysList";
     private const string Layer = SortingLayerNames.Dialog;
@@ -33,7 +33,7 @@ internal static class SettingsSheet
         Slider(sheet, "Effects", "icon_sound_on", PlayerSettings.EffectsKey, 0.75f, tick: Sounds.Clip("click"));
         Fullscreen(sheet, 0.05f);
         Sizes(sheet, -0.6f);
-        Keys(sheet);
+        panel.keys = Keys(sheet);
 
         var terms = MenuKit.Button(sheet, "Terms", "button_blue", "Terms of use", new Vector3(-2.85f, -1.95f, 0f), Layer, O + 3, 0.68f, 0.32f);
         PressFeedback.Sends(terms, sheet, nameof(SettingsPanel.OpenTerms), realTime: true);
@@ -118,14 +118,67 @@ internal static class SettingsSheet
         }
     }
 
-    // the coordinator's key list goes on this board, under its heading
-    private static void Keys(GameObject sheet)
+    // the board on the sheet says the game plays by keys and opens the whole list, which needs a sheet of its own
+    private static GameObject Keys(GameObject sheet)
     {
-        var board = MenuKit.Picture(sheet, KeysBoardName, "panel_inset", new Vector3(2.55f, 0.1f, -0.01f), Layer, O + 1, scale: 0.72f).GameObject;
-        MenuKit.Text(board, "Heading", "Keys", new Vector3(0f, 1.0f, -0.01f), 0.3f, MenuKit.Ink, Layer, O + 10, outline: false);
-        var list = SceneKit.Obj(sheet.Engine, KeysListName, board.Transform, new Vector3(0f, 0.55f, -0.01f), template: false);
-        MenuKit.Text(list, "Line1", "F11, Alt+Enter  fullscreen", new Vector3(0f, 0f, 0f), 0.2f, MenuKit.Ink, Layer, O + 10, outline: false);
-        MenuKit.Text(list, "Line2", "Escape  back", new Vector3(0f, -0.35f, 0f), 0.2f, MenuKit.Ink, Layer, O + 10, outline: false);
+        MenuKit.Picture(sheet, "KeysNote", "panel_inset", new Vector3(2.55f, 0.1f, -0.01f), Layer, O + 1, scale: 0.72f);
+        // the words on the sheet, not on the board, which is drawn smaller than it is made
+        MenuKit.Text(sheet, "KeysHeading", "Keys", new Vector3(2.55f, 0.85f, -0.02f), 0.32f, MenuKit.Ink, Layer, O + 10, outline: false);
+        MenuKit.Text(sheet, "KeysWords", "Every screen plays\nby keyboard or pad", new Vector3(2.55f, 0.2f, -0.02f), 0.24f, MenuKit.Ink, Layer, O + 10, outline: false);
+        var show = MenuKit.Button(sheet, "ShowKeys", "button_blue", "Show keys", new Vector3(2.55f, -0.6f, 0f), Layer, O + 3, 0.68f, 0.4f);
+        PressFeedback.Sends(show, sheet, nameof(SettingsPanel.ShowKeys), realTime: true);
+        return KeysPage(sheet);
+    }
+
+    private const float KeyText = 0.25f, KeyPitch = 0.37f;
+    private static readonly Color KeyInk = Color.FromHex("#a4461a"), PadInk = Color.FromHex("#6b5140");
+
+    /// <summary>Every row of the keys table on one sheet over the settings, in two columns: what works everywhere, then the kitchen's.</summary>
+    private static GameObject KeysPage(GameObject sheet)
+    {
+        var e = sheet.Engine;
+        var page = MenuKit.Sheet(e, KeysBoardName, sheet.Transform, -1f, Layer, template: false);
+        page.SetActive(false);
+        page.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
+        BackStack.Register(page, BackLayer.Popup);
+        const int o = O + 20;
+        MenuKit.Picture(page, "panel", "panel_dialog", Vector3.Zero, Layer, o, scale: 1.55f);
+        MenuKit.Text(page, "Heading", "Keys and pad", new Vector3(0f, 2.7f, 0f), 0.45f, SceneKit.Gold, Layer, o + 10);
+        var close = MenuKit.RoundButton(page, "Close", "icon_close", new Vector3(5.1f, 3.25f, 0f), Layer, o + 3, scale: 0.7f);
+        PressFeedback.Sends(close, sheet, nameof(SettingsPanel.HideKeys), realTime: true);
+
+        var list = SceneKit.Obj(e, KeysListName, page.Transform, new Vector3(0f, 2.0f, -0.01f), template: false);
+        var lines = new List<(string Keys, string Pad, string Words)?> { null };
+        lines.AddRange(KeyBindings.Lines(kitchen: false).Select(l => ((string, string, string)?)l));
+        lines.Add(null);
+        lines.AddRange(KeyBindings.Lines(kitchen: true).Select(l => ((string, string, string)?)l));
+        var half = (lines.Count + 1) / 2;
+        Column(list, lines.Take(half).ToList(), -4.85f, "Everywhere", "In the kitchen");
+        Column(list, lines.Skip(half).ToList(), 0.9f, "In the kitchen", "In the kitchen");
+        return page;
+    }
+
+    // a null line is a heading: the first one's words, then the second's
+    private static void Column(GameObject list, List<(string Keys, string Pad, string Words)?> lines, float x, string first, string next)
+    {
+        static float Wide(string words) => words.Length * KeyText * 0.5f;
+        var keyRoom = lines.Max(l => l is { } v ? Wide(v.Keys) : 0f) + 0.25f;
+        var padRoom = lines.Max(l => l is { } v ? Wide(v.Pad) : 0f) + 0.25f;
+        var headings = 0;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var y = -i * KeyPitch;
+            if (lines[i] is not { } line)
+            {
+                MenuKit.Text(list, "Group", headings++ == 0 ? first : next, new Vector3(x, y, 0f), 0.28f, MenuKit.Ink, Layer, O + 30, outline: false).Alignment = TextAlignment.Left;
+                continue;
+            }
+            var row = SceneKit.Obj(list.Engine, "Line", list.Transform, new Vector3(x, y, 0f), template: false);
+            row.Layer = list.Layer;
+            MenuKit.Text(row, "Key", line.Keys, Vector3.Zero, KeyText, KeyInk, Layer, O + 30, outline: false).Alignment = TextAlignment.Left;
+            MenuKit.Text(row, "Pad", line.Pad, new Vector3(keyRoom, 0f, 0f), KeyText, PadInk, Layer, O + 30, outline: false).Alignment = TextAlignment.Left;
+            MenuKit.Text(row, "Does", line.Words, new Vector3(keyRoom + padRoom, 0f, 0f), KeyText, MenuKit.Ink, Layer, O + 30, outline: false).Alignment = TextAlignment.Left;
+        }
     }
 
     private static GameObject Confirm(GameObject sheet)
