@@ -16,6 +16,8 @@ public class SettingsPanel : Behaviour
     public GameObject? confirm;
     /// <summary>The sheet of every key and pad button.</summary>
     public GameObject? keys;
+    /// <summary>The buttons that open the keys and the confirmation: the ring goes back to them as those close.</summary>
+    public GameObject? showKeys, askReset;
     /// <summary>Says what the last action did.</summary>
     public UiLabel? notice;
 
@@ -56,16 +58,31 @@ public class SettingsPanel : Behaviour
 
     public void ShowKeys() => keys?.SetActive(true);
 
-    public void HideKeys() => keys?.SetActive(false);
+    public void HideKeys()
+    {
+        keys?.SetActive(false);
+        RingBackTo(showKeys);
+    }
 
     public void AskReset() => confirm?.SetActive(true);
 
-    public void CancelReset() => confirm?.SetActive(false);
+    public void CancelReset()
+    {
+        confirm?.SetActive(false);
+        RingBackTo(askReset);
+    }
+
+    // a player on keys goes on from the button that opened what just closed
+    private void RingBackTo(GameObject? opener)
+    {
+        if (opener.IsAlive() && Engine.Focus.Visible) Engine.Focus.Set(opener);
+    }
 
     public void ConfirmReset()
     {
         Progress.Reset(Engine.Prefs);
         confirm?.SetActive(false);
+        RingBackTo(askReset);
         if (notice is not null) notice.Text = "Progress reset: the levels start again from level 1";
     }
 

@@ -41,6 +41,7 @@ internal static class SettingsSheet
         PressFeedback.Action<OpenURLOnTerm>(policy, realTime: true);
         var reset = MenuKit.Button(sheet, "Reset", "button_red", "Reset progress", new Vector3(0.95f, -1.95f, 0f), Layer, O + 3, 0.68f, 0.3f);
         PressFeedback.Sends(reset, sheet, nameof(SettingsPanel.AskReset), realTime: true);
+        panel.askReset = reset;
         var done = MenuKit.Button(sheet, "Done", "button_green", "Done", new Vector3(2.85f, -1.95f, 0f), Layer, O + 3, 0.68f, 0.42f);
         PressFeedback.Sends(done, sheet, nameof(SettingsPanel.Close), realTime: true);
         var close = MenuKit.RoundButton(sheet, "Close", "icon_close", new Vector3(4.3f, 2.75f, 0f), Layer, O + 3, scale: 0.7f);
@@ -127,6 +128,7 @@ internal static class SettingsSheet
         MenuKit.Text(sheet, "KeysWords", "Every screen plays\nby keyboard or pad", new Vector3(2.55f, 0.2f, -0.02f), 0.24f, MenuKit.Ink, Layer, O + 10, outline: false);
         var show = MenuKit.Button(sheet, "ShowKeys", "button_blue", "Show keys", new Vector3(2.55f, -0.6f, 0f), Layer, O + 3, 0.68f, 0.4f);
         PressFeedback.Sends(show, sheet, nameof(SettingsPanel.ShowKeys), realTime: true);
+        sheet.GetComponent<SettingsPanel>()!.showKeys = show;
         return KeysPage(sheet);
     }
 
@@ -140,11 +142,11 @@ internal static class SettingsSheet
         var page = MenuKit.Sheet(e, KeysBoardName, sheet.Transform, -1f, Layer, template: false);
         page.SetActive(false);
         page.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
-        BackStack.Register(page, BackLayer.Popup);
+        BackStack.Register(page, BackLayer.Popup, sheet, nameof(SettingsPanel.HideKeys));
         const int o = O + 20;
         MenuKit.Picture(page, "panel", "panel_dialog", Vector3.Zero, Layer, o, scale: 1.55f);
         MenuKit.Text(page, "Heading", "Keys and pad", new Vector3(0f, 2.7f, 0f), 0.45f, SceneKit.Gold, Layer, o + 10);
-        var close = MenuKit.RoundButton(page, "Close", "icon_close", new Vector3(5.1f, 3.25f, 0f), Layer, o + 3, scale: 0.7f);
+        var close = MenuKit.RoundButton(page, "CloseKeys", "icon_close", new Vector3(5.1f, 3.25f, 0f), Layer, o + 3, scale: 0.7f);
         PressFeedback.Sends(close, sheet, nameof(SettingsPanel.HideKeys), realTime: true);
 
         var list = SceneKit.Obj(e, KeysListName, page.Transform, new Vector3(0f, 2.0f, -0.01f), template: false);
