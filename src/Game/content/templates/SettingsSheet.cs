@@ -16,7 +16,11 @@ internal static class SettingsSheet
     public const string KeysListName = "KeysList";
     private const string Layer = SortingLayerNames.Dialog;
     private const int O = 40;
+    // the sheets over the settings (the keys, the reset question): over every order the settings use
+    private const int PageOrder = O + 40;
     private const float LabelX = -3.45f, IconX = -3.8f;
+    // the buttons' sizes, and their words of a line of 0.25: what the smallest window can still read
+    private const float BottomScale = 0.77f, BottomText = 0.25f / BottomScale, SizeScale = 0.64f;
 
     /// <param name="backScene">the scene closing leads to; null for the sheet over the game, which shows <paramref name="returnTo"/> again</param>
     public static SettingsPanel Build(Engine e, string? backScene, GameObject? returnTo = null)
@@ -35,14 +39,14 @@ internal static class SettingsSheet
         Sizes(sheet, -0.6f);
         panel.keys = Keys(sheet);
 
-        var terms = MenuKit.Button(sheet, "Terms", "button_blue", "Terms of use", new Vector3(-2.85f, -1.95f, 0f), Layer, O + 3, 0.68f, 0.32f);
+        var terms = MenuKit.Button(sheet, "Terms", "button_blue", "Terms of use", new Vector3(-3.08f, -1.95f, 0f), Layer, O + 3, BottomScale, BottomText);
         PressFeedback.Sends(terms, sheet, nameof(SettingsPanel.OpenTerms), realTime: true);
-        var policy = MenuKit.Button(sheet, "Policy", "button_blue", "Privacy policy", new Vector3(-0.95f, -1.95f, 0f), Layer, O + 3, 0.68f, 0.32f);
+        var policy = MenuKit.Button(sheet, "Policy", "button_blue", "Privacy policy", new Vector3(-1.03f, -1.95f, 0f), Layer, O + 3, BottomScale, BottomText);
         PressFeedback.Action<OpenURLOnTerm>(policy, realTime: true);
-        var reset = MenuKit.Button(sheet, "Reset", "button_red", "Reset progress", new Vector3(0.95f, -1.95f, 0f), Layer, O + 3, 0.68f, 0.3f);
+        var reset = MenuKit.Button(sheet, "Reset", "button_red", "Reset progress", new Vector3(1.03f, -1.95f, 0f), Layer, O + 3, BottomScale, BottomText);
         PressFeedback.Sends(reset, sheet, nameof(SettingsPanel.AskReset), realTime: true);
         panel.askReset = reset;
-        var done = MenuKit.Button(sheet, "Done", "button_green", "Done", new Vector3(2.85f, -1.95f, 0f), Layer, O + 3, 0.68f, 0.42f);
+        var done = MenuKit.Button(sheet, "Done", "button_green", "Done", new Vector3(3.08f, -1.95f, 0f), Layer, O + 3, BottomScale, 0.4f);
         PressFeedback.Sends(done, sheet, nameof(SettingsPanel.Close), realTime: true);
         var close = MenuKit.RoundButton(sheet, "Close", "icon_close", new Vector3(4.3f, 2.75f, 0f), Layer, O + 3, scale: 0.7f);
         PressFeedback.Sends(close, sheet, nameof(SettingsPanel.Close), realTime: true);
@@ -105,13 +109,13 @@ internal static class SettingsSheet
         var e = sheet.Engine;
         var row = SceneKit.Obj(e, "WindowSizes", sheet.Transform, new Vector3(-1.55f, y - 0.55f, 0f), template: false);
         var choices = row.AddComponent<WindowSizeChoices>();
-        choices.spacing = 1.42f;
+        choices.spacing = 1.66f;
         choices.most = 3;
-        choices.plainLook = Art.Sprite(e, "button_blue", 0.5f);
-        choices.currentLook = Art.Sprite(e, "button_green", 0.5f);
+        choices.plainLook = Art.Sprite(e, "button_blue", SizeScale);
+        choices.currentLook = Art.Sprite(e, "button_green", SizeScale);
         foreach (var size in WindowSizes.Presets)
         {
-            var b = MenuKit.Button(row, $"Size{size.Width}", "button_blue", size.ToString(), Vector3.Zero, Layer, O + 3, 0.5f, 0.37f);
+            var b = MenuKit.Button(row, $"Size{size.Width}", "button_blue", size.ToString(), Vector3.Zero, Layer, O + 3, SizeScale, 0.25f / SizeScale);
             var pick = PressFeedback.Action<WindowSizeButton>(b, realTime: true);
             pick.width = size.Width;
             pick.height = size.Height;
@@ -139,11 +143,11 @@ internal static class SettingsSheet
     private static GameObject KeysPage(GameObject sheet)
     {
         var e = sheet.Engine;
-        var page = MenuKit.Sheet(e, KeysBoardName, sheet.Transform, -1f, Layer, template: false);
+        const int o = PageOrder;
+        var page = MenuKit.Sheet(e, KeysBoardName, sheet.Transform, -1f, Layer, template: false, veilOrder: o - 1);
         page.SetActive(false);
         page.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
         BackStack.Register(page, BackLayer.Popup, sheet, nameof(SettingsPanel.HideKeys));
-        const int o = O + 20;
         MenuKit.Picture(page, "panel", "panel_dialog", Vector3.Zero, Layer, o, scale: 1.55f);
         MenuKit.Text(page, "Heading", "Keys and pad", new Vector3(0f, 2.7f, 0f), 0.45f, SceneKit.Gold, Layer, o + 10);
         var close = MenuKit.RoundButton(page, "CloseKeys", "icon_close", new Vector3(5.1f, 3.25f, 0f), Layer, o + 3, scale: 0.7f);
@@ -172,30 +176,30 @@ internal static class SettingsSheet
             var y = -i * KeyPitch;
             if (lines[i] is not { } line)
             {
-                MenuKit.Text(list, "Group", headings++ == 0 ? first : next, new Vector3(x, y, 0f), 0.28f, MenuKit.Ink, Layer, O + 30, outline: false).Alignment = TextAlignment.Left;
+                MenuKit.Text(list, "Group", headings++ == 0 ? first : next, new Vector3(x, y, 0f), 0.28f, MenuKit.Ink, Layer, PageOrder + 10, outline: false).Alignment = TextAlignment.Left;
                 continue;
             }
             var row = SceneKit.Obj(list.Engine, "Line", list.Transform, new Vector3(x, y, 0f), template: false);
             row.Layer = list.Layer;
-            MenuKit.Text(row, "Key", line.Keys, Vector3.Zero, KeyText, KeyInk, Layer, O + 30, outline: false).Alignment = TextAlignment.Left;
-            MenuKit.Text(row, "Pad", line.Pad, new Vector3(keyRoom, 0f, 0f), KeyText, PadInk, Layer, O + 30, outline: false).Alignment = TextAlignment.Left;
-            MenuKit.Text(row, "Does", line.Words, new Vector3(keyRoom + padRoom, 0f, 0f), KeyText, MenuKit.Ink, Layer, O + 30, outline: false).Alignment = TextAlignment.Left;
+            MenuKit.Text(row, "Key", line.Keys, Vector3.Zero, KeyText, KeyInk, Layer, PageOrder + 10, outline: false).Alignment = TextAlignment.Left;
+            MenuKit.Text(row, "Pad", line.Pad, new Vector3(keyRoom, 0f, 0f), KeyText, PadInk, Layer, PageOrder + 10, outline: false).Alignment = TextAlignment.Left;
+            MenuKit.Text(row, "Does", line.Words, new Vector3(keyRoom + padRoom, 0f, 0f), KeyText, MenuKit.Ink, Layer, PageOrder + 10, outline: false).Alignment = TextAlignment.Left;
         }
     }
 
     private static GameObject Confirm(GameObject sheet)
     {
         var e = sheet.Engine;
-        var c = MenuKit.Sheet(e, "ResetConfirm", sheet.Transform, -1f, Layer, template: false);
+        const int o = PageOrder;
+        var c = MenuKit.Sheet(e, "ResetConfirm", sheet.Transform, -1f, Layer, template: false, veilOrder: o - 1);
         // hidden before its sound is attached, or it would sound as the sheet is built
         c.SetActive(false);
         c.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
         BackStack.Register(c, BackLayer.Confirm, sheet, nameof(SettingsPanel.CancelReset));
-        const int o = O + 20;
         MenuKit.Picture(c, "panel", "panel_dialog", Vector3.Zero, Layer, o, scale: 0.72f);
         MenuKit.Text(c, "Heading", "Reset progress?", new Vector3(0f, 1.05f, 0f), 0.4f, SceneKit.Gold, Layer, o + 10);
-        MenuKit.Text(c, "Question", "Every level's stars and best score are forgotten,\nand the levels after the first are locked again.",
-            new Vector3(0f, 0.25f, 0f), 0.22f, MenuKit.Ink, Layer, o + 10, outline: false);
+        MenuKit.Text(c, "Question", "Every level's stars and best score\nare forgotten, and the levels after\nthe first are locked again.",
+            new Vector3(0f, 0.2f, 0f), 0.24f, MenuKit.Ink, Layer, o + 10, outline: false);
         var cancel = MenuKit.Button(c, "Cancel", "button_blue", "Cancel", new Vector3(-1.15f, -0.8f, 0f), Layer, o + 3, 0.68f, 0.42f);
         PressFeedback.Sends(cancel, sheet, nameof(SettingsPanel.CancelReset), realTime: true);
         var yes = MenuKit.Button(c, "ConfirmReset", "button_red", "Reset", new Vector3(1.15f, -0.8f, 0f), Layer, o + 3, 0.68f, 0.42f);
