@@ -226,4 +226,29 @@ public class SettingsTests
         r.Back();
         r.Until("Home", 1f);
     }
+    // a sheet over the settings dims them: every picture and word of the settings is drawn before its veil
+    [Theory]
+    [InlineData("ResetConfirm", nameof(SettingsPanel.AskReset))]
+    [InlineData("KeysBoard", nameof(SettingsPanel.ShowKeys))]
+    public void A_sheet_over_the_settings_draws_its_veil_over_all_of_them(string sheet, string opens)
+    {
+        var r = Settings();
+        r.Find("Settings").SendMessage(opens);
+        r.Host.RunSeconds(0.5f);
+        var world = r.Engine.Rendering;
+        world.BuildDrawList();
+        var items = world.DrawList[0].Items.Select(d => d.Renderer).ToList();
+        var top = r.Find(sheet).Transform;
+        var veil = items.FindIndex(x => x.Transform.Parent == top && x.GameObject.Name == "veil");
+        Assert.True(veil >= 0);
+        static bool Under(Transform t, Transform root)
+        {
+            for (var p = t; p is not null; p = p.Parent)
+                if (p == root) return true;
+            return false;
+        }
+        var settings = r.Find("Settings").Transform;
+        var over = items.Skip(veil + 1).Where(x => Under(x.Transform, settings) && !Under(x.Transform, top)).Select(x => x.GameObject.Name).ToList();
+        Assert.Empty(over);
+    }
 }
