@@ -49,6 +49,14 @@ public sealed class TextFitTests
         ["level cleared"] = new("Play", Level: 2, Do: h => Send(h, "HUD", "showDialogWin")),
         ["all levels cleared"] = new("Play", Level: 6, Do: h => Send(h, "HUD", "showDialogVictory")),
         ["time's up"] = new("Play", Level: 3, Do: h => Send(h, "HUD", "showDialogLose")),
+        ["time's up online"] = new("Play", Level: 3, Online: true, Do: h => Send(h, "HUD", "showDialogLose")),
+        ["levels"] = new("Levels"),
+        ["levels, some won"] = new("Levels", Stored: new() { ["ProgressLevel"] = 3, ["Level1Best"] = 20, ["Level1Stars"] = 3, ["Level2Best"] = 1100, ["Level2Stars"] = 2 }),
+        ["settings"] = new("Settings"),
+        ["settings, reset question"] = new("Settings", Do: h => Send(h, "Settings", "AskReset")),
+        ["settings, keys"] = new("Settings", Do: h => Send(h, "Settings", "ShowKeys")),
+        ["kitchen, settings over the pause"] = new("Play", Level: 2, Do: h => { Back(h); h.RunSeconds(1f); Sheet(h).Open(); }),
+        ["kitchen, reset question over the pause"] = new("Play", Level: 2, Do: h => { Back(h); h.RunSeconds(1f); Sheet(h).Open(); Sheet(h).AskReset(); }),
     };
 
     public static TheoryData<string> ViewNames() => new(Views.Keys);
@@ -80,7 +88,11 @@ public sealed class TextFitTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
-    private sealed record View(string Scene, int Level = 0, bool Fresh = false, bool Online = false, Action<HeadlessHost>? Do = null, float Seconds = 2f, float Watch = 0f);
+    private sealed record View(string Scene, int Level = 0, bool Fresh = false, bool Online = false, Action<HeadlessHost>? Do = null, float Seconds = 2f, float Watch = 0f,
+        Dictionary<string, int>? Stored = null);
+
+    // the settings over the paused kitchen are built hidden
+    private static SettingsPanel Sheet(HeadlessHost h) => h.Engine.Objects.First(o => o.Name == "Settings").GetComponent<SettingsPanel>()!;
 
     private static HeadlessHost Start(View v, int w, int h)
     {
@@ -88,6 +100,7 @@ public sealed class TextFitTests
         if (v.Level > 0) GameEntry.StartAtLevel(v.Level);
         var prefs = new MemoryPrefs();
         if (!v.Fresh) prefs.SetInt("PrivacyFrame", 1);
+        foreach (var (k, value) in v.Stored ?? new()) prefs.SetInt(k, value);
         var host = new HeadlessHost(e =>
         {
             GameEntry.RegisterScenes(e);

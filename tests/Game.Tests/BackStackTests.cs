@@ -130,4 +130,37 @@ public class BackStackTests
         Assert.Equal(1, r.Log.Count(l => l == "scene Home"));
         Assert.Equal(1f, r.Engine.Clock.TimeScale);
     }
+    // the screens as their builders make them: what is shown, and whether the game runs, after each back key
+    private static string Shown(Road r)
+    {
+        var open = new[] { "ResetConfirm", "Settings", "DialogQuit" }.Where(n => r.Engine.Find(n) is not null);
+        return $"{r.Scene}: {string.Join(" ", open)}{(r.Engine.Clock.TimeScale == 0f ? " paused" : "")}".TrimEnd();
+    }
+
+    // scene (and level), what is opened there (#name is tapped, words are pressed), what shows then and after each back key
+    [Theory]
+    [InlineData("Settings", 0, "Reset progress", "Settings: ResetConfirm Settings | Settings: Settings | Home:")]
+    [InlineData("Levels", 0, "", "Levels: | Home:")]
+    [InlineData("Play", 2, "#Pause, #SettingsButton, Reset progress", "Play: ResetConfirm Settings paused | Play: Settings paused | Play: DialogQuit paused | Play:")]
+    [InlineData("Play", 2, "#Pause, #SettingsButton", "Play: Settings paused | Play: DialogQuit paused | Play:")]
+    public void On_the_settings_and_the_picker_each_back_key_closes_the_top_screen_and_over_the_pause_dialog_leaves_it_paused(
+        string scene, int level, string opened, string leaves)
+    {
+        var r = new Road(scene, level == 0 ? null : level, privacyAccepted: true);
+        r.Host.RunSeconds(1f);
+        foreach (var step in opened.Split(", ", StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step.StartsWith('#')) r.Tap(step[1..]);
+            else r.Press(step);
+            r.Host.RunSeconds(0.6f);
+        }
+        var seen = new List<string> { Shown(r) };
+        foreach (var _ in leaves.Split('|').Skip(1))
+        {
+            r.Back();
+            r.Host.RunSeconds(0.5f);
+            seen.Add(Shown(r));
+        }
+        Assert.Equal(leaves, string.Join(" | ", seen));
+    }
 }

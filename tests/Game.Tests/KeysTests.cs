@@ -69,6 +69,81 @@ public class KeysTests
         Assert.Equal(expected.Order(), TabCycle(r.Host).Order());
     }
 
+    /// <summary>Tab until the ring rests on <paramref name="target"/> (words on a button, or an object's name).</summary>
+    private static void FocusOn(Road r, string target)
+    {
+        var go = r.Ready(target);
+        for (var i = 0; i < 40 && !(r.Engine.Focus.Visible && r.Engine.Focus.Current == go); i++) r.Host.TapKey(Key.Tab);
+        Assert.True(r.Engine.Focus.Current == go, $"Tab never reached \"{target}\"; it rests on {Words(r.Engine.Focus.Current)}");
+    }
+
+    private static readonly Dictionary<string, int> Record = new() { ["ProgressLevel"] = 3, ["Level2Best"] = 110, ["Level2Stars"] = 2 };
+
+    // scene; then steps "where: keys" (the ring is taken there by Tab, then the keys go); then what it came to
+    public static TheoryData<string, string, string> SettingsAndPicker => new()
+    {
+        { "Settings", "MusicSlider: Left", "MusicVolume 90" },
+        { "Settings", "MusicSlider: Left Left Left Right", "MusicVolume 80" },
+        { "Settings", "MusicSlider: Right", "MusicVolume 100" },
+        // Enter on a slider is no drag: the volume stays where it was, wherever the pointer lies
+        { "Settings", "MusicSlider: Enter", "MusicVolume 100" },
+        { "Settings", "EffectsSlider: Left Left", "EffectsVolume 80, 2 ticks" },
+        // up and down still move the ring
+        { "Settings", "MusicSlider: Down", "ring on EffectsSlider" },
+        { "Settings", "FullscreenSwitch: Enter", "fullscreen" },
+        { "Settings", "1000 × 600: Enter", "window 1000 × 600" },
+        { "Settings", "Privacy policy: Enter", "policy opened" },
+        { "Settings", "Terms of use: Enter", "scene Terms" },
+        { "Settings", "Done: Enter", "scene Home" },
+        { "Settings", "Reset progress: Enter; Cancel: Enter", "ProgressLevel 3" },
+        { "Settings", "Reset progress: Enter; Reset: Enter", "ProgressLevel 0" },
+        { "Settings", "Show keys: Enter; CloseKeys: Enter", "ring on Show keys" },
+        { "Settings", "Show keys: Enter; CloseKeys: Escape", "ring on Show keys" },
+        { "Settings", "Reset progress: Enter; Cancel: Escape", "ring on Reset progress" },
+        { "Levels", "Level2: Enter", "scene Loading" },
+        { "Levels", "Level5: Enter", "locked, scene Levels" },
+        { "Levels", "Home: Enter", "scene Home" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingsAndPicker))]
+    public void Every_control_of_the_settings_and_the_picker_works_by_keys(string scene, string steps, string outcome)
+    {
+        var r = new Road(scene, privacyAccepted: true, stored: Record);
+        r.Host.RunSeconds(0.5f);
+        var plays = r.Host.Audio.Plays.Count;
+        foreach (var step in steps.Split("; "))
+        {
+            var (target, keys) = (step[..step.LastIndexOf(':')], step[(step.LastIndexOf(':') + 2)..]);
+            FocusOn(r, target);
+            foreach (var key in keys.Split(' ')) r.Host.TapKey(Enum.Parse<Key>(key));
+            r.Host.RunSeconds(2f * Content.PressFeedback.Half + 0.3f);
+        }
+        var prefs = r.Host.Prefs;
+        var heard = r.Host.Audio.Plays.Skip(plays).Select(p => p.Clip.Name).ToList();
+        var got = outcome switch
+        {
+            _ when outcome.StartsWith("MusicVolume", StringComparison.Ordinal) =>
+                $"MusicVolume {prefs.GetInt("MusicVolume", 100)}" + (MathF.Abs(r.Engine.Audio.MusicVolume * 100f - prefs.GetInt("MusicVolume", 100)) > 0.5f ? " (not heard)" : ""),
+            _ when outcome.StartsWith("EffectsVolume", StringComparison.Ordinal) =>
+                $"EffectsVolume {prefs.GetInt("EffectsVolume", 100)}, {heard.Count(c => c == "click")} ticks",
+            _ when outcome.StartsWith("ring on", StringComparison.Ordinal) => "ring on " + Words(r.Engine.Focus.Current),
+            "fullscreen" => r.Engine.Window.Fullscreen ? "fullscreen" : "windowed",
+            _ when outcome.StartsWith("window", StringComparison.Ordinal) => $"window {r.Engine.Window.Size.Width} × {r.Engine.Window.Size.Height}",
+            "policy opened" => r.Host.App.OpenedUrls.SequenceEqual([TermMaker.TermLink]) ? "policy opened" : "no policy",
+            _ when outcome.StartsWith("ProgressLevel", StringComparison.Ordinal) => $"ProgressLevel {prefs.GetInt("ProgressLevel")}",
+            _ when outcome.StartsWith("locked", StringComparison.Ordinal) => $"{(heard.Contains("locked") ? "locked" : "no knock")}, scene {r.Scene}",
+            _ => $"scene {r.Scene}",
+        };
+        if (outcome.StartsWith("scene", StringComparison.Ordinal) && got != outcome)
+        {
+            r.Host.RunUntil(() => $"scene {r.Scene}" == outcome, 2f);
+            got = $"scene {r.Scene}";
+        }
+        Assert.Equal(outcome, got);
+        Assert.False(r.Host.Input.PointerHeld);
+    }
+
     [Fact]
     public void The_whole_road_from_the_notices_to_the_kitchen_is_played_by_keys()
     {

@@ -19,8 +19,8 @@ public class LevelPickerTests
     [InlineData(1, false, "dialog_stars", "Best 20")]
     [InlineData(2, false, "dialog_stars_2", "Best 110")]
     [InlineData(3, false, "dialog_stars_0", "Best 90")]
-    [InlineData(4, true, null, "Win level 3 first")]
-    [InlineData(6, true, null, "Win level 5 first")]
+    [InlineData(4, true, null, "Win level 3")]
+    [InlineData(6, true, null, "Win level 5")]
     public void Every_level_has_a_card_with_its_stars_and_best_score_and_those_not_reached_are_locked(int level, bool locked, string? stars, string words)
     {
         var r = new Road("Levels", stored: Record);
@@ -36,7 +36,7 @@ public class LevelPickerTests
     public void On_a_first_run_only_the_first_level_is_open_and_not_played_yet()
     {
         var r = new Road("Levels");
-        Assert.Equal("Not played yet", r.Find("Level1").Transform.Find("Best")!.GameObject.GetComponent<UiLabel>()!.Text);
+        Assert.Equal("Not played", r.Find("Level1").Transform.Find("Best")!.GameObject.GetComponent<UiLabel>()!.Text);
         Assert.All(Enumerable.Range(2, 5), l => Assert.True(r.Find($"Level{l}").GetComponent<LevelCard>()!.Locked));
     }
 

@@ -201,4 +201,54 @@ public class SettingsTests
         Assert.Equal(1f, r.Engine.Clock.TimeScale);
         Assert.Null(r.Engine.Find("Settings"));
     }
+    [Fact]
+    public void The_keys_sheet_lists_every_key_and_pad_button_with_what_it_does_and_closes_by_the_back_key()
+    {
+        var r = Settings();
+        r.Press("Show keys");
+        var list = r.Find("KeysList");
+        var labels = new List<UiLabel>();
+        list.GetComponentsInChildren(labels);
+        // one line a row: its key, its pad button and its words side by side
+        var lines = labels.Where(l => l.GameObject.Name != "Group").GroupBy(l => l.Transform.Parent)
+            .Select(g => string.Join(" | ", g.OrderBy(l => l.Transform.Position.X).Select(l => l.Text))).ToList();
+        foreach (var b in KeyBindings.All)
+        {
+            var key = b.Key is Key.Up or Key.Down or Key.Left or Key.Right ? "Arrows" : b.KeyName;
+            var pad = b.Pad is PadButton.Up or PadButton.Down or PadButton.Left or PadButton.Right ? "D-pad" : b.PadName;
+            Assert.Contains(lines, l => l.Split(" | ") is [var k, var p, var w] && k.Split(", ").Contains(key) && p.Split(", ").Contains(pad) && w == b.Short);
+        }
+        Assert.Contains("F11, Alt+Enter | - | fullscreen", lines);
+
+        r.Back();
+        Assert.Null(r.Engine.Find("KeysBoard"));
+        Assert.Equal("Settings", r.Scene);
+        r.Back();
+        r.Until("Home", 1f);
+    }
+    // a sheet over the settings dims them: every picture and word of the settings is drawn before its veil
+    [Theory]
+    [InlineData("ResetConfirm", nameof(SettingsPanel.AskReset))]
+    [InlineData("KeysBoard", nameof(SettingsPanel.ShowKeys))]
+    public void A_sheet_over_the_settings_draws_its_veil_over_all_of_them(string sheet, string opens)
+    {
+        var r = Settings();
+        r.Find("Settings").SendMessage(opens);
+        r.Host.RunSeconds(0.5f);
+        var world = r.Engine.Rendering;
+        world.BuildDrawList();
+        var items = world.DrawList[0].Items.Select(d => d.Renderer).ToList();
+        var top = r.Find(sheet).Transform;
+        var veil = items.FindIndex(x => x.Transform.Parent == top && x.GameObject.Name == "veil");
+        Assert.True(veil >= 0);
+        static bool Under(Transform t, Transform root)
+        {
+            for (var p = t; p is not null; p = p.Parent)
+                if (p == root) return true;
+            return false;
+        }
+        var settings = r.Find("Settings").Transform;
+        var over = items.Skip(veil + 1).Where(x => Under(x.Transform, settings) && !Under(x.Transform, top)).Select(x => x.GameObject.Name).ToList();
+        Assert.Empty(over);
+    }
 }

@@ -11,14 +11,14 @@ public class BackItem : Behaviour
     public bool withArgument;
     public int argument;
 
-    public override void OnEnable() => BackStack.Push(GameObject, layer, Close);
+    public override void OnEnable() => BackStack.Push(GameObject, layer, CloseByBackKey);
 
     public override void OnDisable() => BackStack.Remove(GameObject);
 
     public override void OnDestroy() => BackStack.Remove(GameObject);
 
-    /// <summary>What the back key does to this item.</summary>
-    public void Close()
+    /// <summary>What the back key does to this item; named apart from any message it may send to its own object.</summary>
+    public void CloseByBackKey()
     {
         if (message.Length == 0)
         {

@@ -13,7 +13,7 @@ public enum BackLayer
     Confirm,
     /// <summary>A pop-up over a scene or a screen: the privacy pop-up.</summary>
     Popup,
-    /// <summary>A screen opened over a scene: settings, the level picker.</summary>
+    /// <summary>A screen opened over a scene: settings, the level picker; the settings over the paused kitchen hide its pause dialog, which shows again as they close.</summary>
     Screen,
     /// <summary>The word about adverts over the terms ("TermOfUse2").</summary>
     AdvertNotice,

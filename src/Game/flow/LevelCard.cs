@@ -30,7 +30,7 @@ public class LevelCard : Behaviour
     }
 
     internal static string BestText(IPrefs prefs, int level, bool locked) =>
-        locked ? $"Win level {level - 1} first"
+        locked ? $"Win level {level - 1}"
         : prefs.HasKey(Progress.BestKey(level)) ? $"Best {NumberText.Of(Progress.Best(prefs, level))}"
-        : "Not played yet";
+        : "Not played";
 }

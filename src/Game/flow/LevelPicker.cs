@@ -2,14 +2,11 @@ using Platform;
 
 namespace Game;
 
-/// <summary>The level picker's back key: home.</summary>
+/// <summary>The level picker: a screen on the back stack, which the back key closes for Home.</summary>
 public class LevelPicker : Behaviour
 {
-    public override void Update()
-    {
-        if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
-    }
+    public override void Update() => BackStack.Listen(Engine);
 
-    /// <summary>Escape leaves the picker for Home.</summary>
-    public void BackKey() => Engine.LoadScene(Content.HomeScene.Name);
+    /// <summary>Leaves the picker for Home.</summary>
+    public void Leave() => Engine.LoadScene(Content.HomeScene.Name);
 }

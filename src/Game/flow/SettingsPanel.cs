@@ -14,13 +14,16 @@ public class SettingsPanel : Behaviour
     public GameObject? returnTo;
     /// <summary>"Reset progress?" with its two answers.</summary>
     public GameObject? confirm;
+    /// <summary>The sheet of every key and pad button.</summary>
+    public GameObject? keys;
+    /// <summary>The buttons that open the keys and the confirmation: the ring goes back to them as those close.</summary>
+    public GameObject? showKeys, askReset;
     /// <summary>Says what the last action did.</summary>
     public UiLabel? notice;
 
-    public override void Update()
-    {
-        if (Engine.Input.GetKeyDown(Key.Escape)) BackKey();
-    }
+    // the back key closes the confirmation, then the sheet (both are on the back stack); a scene of its own has
+    // nobody else to hear the key
+    public override void Update() => BackStack.Listen(Engine);
 
     // over the game, a press on the pause dialog that lands after the sheet opened (a quick second tap) must leave
     // neither a running game under the sheet nor the dialog beside it
@@ -31,17 +34,11 @@ public class SettingsPanel : Behaviour
         else if (returnTo.ActiveSelf) returnTo.SetActive(false);
     }
 
-    /// <summary>Escape: the confirmation closes first, then the sheet.</summary>
-    public void BackKey()
-    {
-        if (confirm is { ActiveSelf: true }) CancelReset();
-        else Close();
-    }
-
     public void Open()
     {
         GameObject.SetActive(true);
         confirm?.SetActive(false);
+        keys?.SetActive(false);
         if (notice is not null) notice.Text = "";
         returnTo?.SetActive(false);
     }
@@ -49,6 +46,7 @@ public class SettingsPanel : Behaviour
     public void Close()
     {
         confirm?.SetActive(false);
+        keys?.SetActive(false);
         if (!string.IsNullOrEmpty(backScene))
         {
             Engine.LoadScene(backScene);
@@ -58,14 +56,33 @@ public class SettingsPanel : Behaviour
         returnTo?.SetActive(true);
     }
 
+    public void ShowKeys() => keys?.SetActive(true);
+
+    public void HideKeys()
+    {
+        keys?.SetActive(false);
+        RingBackTo(showKeys);
+    }
+
     public void AskReset() => confirm?.SetActive(true);
 
-    public void CancelReset() => confirm?.SetActive(false);
+    public void CancelReset()
+    {
+        confirm?.SetActive(false);
+        RingBackTo(askReset);
+    }
+
+    // a player on keys goes on from the button that opened what just closed
+    private void RingBackTo(GameObject? opener)
+    {
+        if (opener.IsAlive() && Engine.Focus.Visible) Engine.Focus.Set(opener);
+    }
 
     public void ConfirmReset()
     {
         Progress.Reset(Engine.Prefs);
         confirm?.SetActive(false);
+        RingBackTo(askReset);
         if (notice is not null) notice.Text = "Progress reset: the levels start again from level 1";
     }
 

@@ -5,10 +5,14 @@ namespace Game;
 
 /// <summary>
 /// A volume from 0 to 100 %: pressed anywhere on its groove and dragged, applied as it moves (the music is heard
-/// changing; an effects slider ticks at every tenth) and written out as it is let go.
+/// changing; an effects slider ticks at every tenth) and written out as it is let go. With the focus ring on it,
+/// Left and Right step it by a tenth, heard and written at once.
 /// </summary>
-public class VolumeSlider : Behaviour
+public class VolumeSlider : Behaviour, IFocusable
 {
+    /// <summary>What one arrow changes, in per cent.</summary>
+    public const int KeyStep = 10;
+
     public string key = PlayerSettings.MusicKey;
     public Transform? knob;
     /// <summary>The filled part, one unit of scale for the whole groove, growing from its left end.</summary>
@@ -36,9 +40,23 @@ public class VolumeSlider : Behaviour
     internal static int PercentAt(float localX, float halfWidth) =>
         halfWidth <= 0f ? 0 : Math.Clamp((int)MathF.Round((localX / halfWidth + 1f) * 50f), 0, 100);
 
+    bool IFocusable.OnFocusArrow(int x, int y)
+    {
+        if (x == 0) return false;
+        var percent = Math.Clamp(value + x * KeyStep, 0, 100);
+        if (percent != value)
+        {
+            PlayerSettings.SetVolume(Engine, key, percent, save: true);
+            Show(percent);
+            if (tick is not null) Engine.Audio.PlayClipAtPoint(tick, Transform.Position);
+        }
+        return true;
+    }
+
     private void Follow()
     {
-        if (!PointerWorld.TryGet(Engine, out var world)) return;
+        // a key's press sends the hooks too, with the pointer wherever it was left: only a held pointer drags
+        if (!Engine.Input.GetMouseButton(0) || !PointerWorld.TryGet(Engine, out var world)) return;
         var local = Transform.InverseTransformPoint(world with { Z = Transform.Position.Z });
         var percent = PercentAt(local.X, halfWidth);
         if (percent == value) return;

@@ -2,9 +2,15 @@ using Platform;
 
 namespace Game;
 
-/// <summary>One row of the keys table: the key, the pad button that does the same (if one does), what it does and its words.</summary>
-public readonly record struct KeyBinding(Key Key, PadButton? Pad, KeyAction Action, string Description)
+/// <summary>
+/// One row of the keys table: the key, the pad button that does the same (if one does), what it does, its words and
+/// the few words a board of keys has room for.
+/// </summary>
+public readonly record struct KeyBinding(Key Key, PadButton? Pad, KeyAction Action, string Description, string Short)
 {
+    /// <summary>Whether the key works in the kitchen alone.</summary>
+    public bool InKitchen => Description.StartsWith("kitchen", StringComparison.Ordinal);
+
     /// <summary>The key as a player reads it on the keyboard.</summary>
     public string KeyName => Key switch
     {

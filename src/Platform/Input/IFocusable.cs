@@ -14,4 +14,10 @@ public interface IFocusable
     void OnFocusPressed()
     {
     }
+
+    /// <summary>
+    /// An arrow while the ring is on the object, (-1, 0) for Left, (0, 1) for Up: true when the object took it (a
+    /// slider steps its value), and the ring stays; false lets the ring move on.
+    /// </summary>
+    bool OnFocusArrow(int x, int y) => false;
 }

@@ -4,7 +4,7 @@ namespace Platform;
 
 /// <summary>
 /// The one object the keys act on. Arrows (and the pad's D-pad) move it to the nearest reachable object in that
-/// direction, Tab and Shift+Tab through them in reading order, Enter or Space (the pad's A) press it. Reachable
+/// direction, unless the object takes the arrow itself (<see cref="IFocusable.OnFocusArrow"/>), Tab and Shift+Tab through them in reading order, Enter or Space (the pad's A) press it. Reachable
 /// means an <see cref="IFocusable"/> behaviour's object that a click at its centre would reach: a sheet over it
 /// keeps the keys out as it keeps the pointer out. A key press sends the press and release a click sends, then
 /// <see cref="IFocusable.OnFocusPressed"/>. The focus shows (<see cref="Visible"/>) from the first key until the
@@ -123,6 +123,7 @@ public sealed class KeyFocus
     private void Move(Vector2 direction)
     {
         if (Show() || current is null || !ScreenPoint(current, out var from)) return;
+        if (TakesArrow(current, direction)) return;
         Gather();
         GameObject? best = null;
         var bestScore = float.MaxValue;
@@ -141,6 +142,17 @@ public sealed class KeyFocus
             }
         }
         if (best is not null) current = best;
+    }
+
+    private bool TakesArrow(GameObject go, Vector2 direction)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour { IsDestroyed: false, IsActiveAndEnabled: true } b && b is IFocusable f
+                && f.OnFocusArrow((int)direction.X, (int)direction.Y)) return true;
+        }
+        return false;
     }
 
     /// <summary>

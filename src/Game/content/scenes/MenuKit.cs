@@ -35,9 +35,11 @@ internal static class MenuKit
     /// <summary>
     /// A sheet that lies over the screen: a dim veil whose collider takes every press that misses the sheet's own
     /// buttons, so nothing under it can be pressed. Its children sit nearer the camera than the veil. A sheet that
-    /// <paramref name="arrives"/> comes down from above the screen each time it shows.
+    /// <paramref name="arrives"/> comes down from above the screen each time it shows. A sheet over another sheet of
+    /// the same layer gives its veil a <paramref name="veilOrder"/> over everything of the sheet under it, or that
+    /// sheet would be drawn over the veil, bright.
     /// </summary>
-    public static GameObject Sheet(Engine e, string name, Transform? parent, float z, string layer, bool template, bool veil = true, bool arrives = false)
+    public static GameObject Sheet(Engine e, string name, Transform? parent, float z, string layer, bool template, bool veil = true, bool arrives = false, int veilOrder = -1)
     {
         var sheet = SceneKit.Obj(e, name, parent, new Vector3(0f, 0f, z), template);
         sheet.AddComponent<PopIn>();
@@ -47,7 +49,7 @@ internal static class MenuKit
         v.Layer = sheet.Layer;
         // far larger than the view, so a sheet set off-centre, growing in or still on its way down covers it
         v.Transform.LocalScale = new Vector3(3f, 3f, 1f);
-        var sr = SceneKit.Look(v, "bg_menu", layer, -1);
+        var sr = SceneKit.Look(v, "bg_menu", layer, veilOrder);
         sr.Color = Dim;
         // it only catches presses: not a trigger, so it meets nothing the kitchen listens to (the bin names all it meets)
         SceneKit.Box(v, 40f, 40f, trigger: false);

@@ -11,12 +11,16 @@ namespace Game.Content;
 internal static class SettingsSheet
 {
     public const string Name = "Settings";
-    /// <summary>The board the key list goes on; <see cref="KeysListName"/> is where its lines go.</summary>
+    /// <summary>The sheet of every key, over the settings; <see cref="KeysListName"/> holds its lines.</summary>
     public const string KeysBoardName = "KeysBoard";
     public const string KeysListName = "KeysList";
     private const string Layer = SortingLayerNames.Dialog;
     private const int O = 40;
+    // the sheets over the settings (the keys, the reset question): over every order the settings use
+    private const int PageOrder = O + 40;
     private const float LabelX = -3.45f, IconX = -3.8f;
+    // the buttons' sizes, and their words of a line of 0.25: what the smallest window can still read
+    private const float BottomScale = 0.77f, BottomText = 0.25f / BottomScale, SizeScale = 0.64f;
 
     /// <param name="backScene">the scene closing leads to; null for the sheet over the game, which shows <paramref name="returnTo"/> again</param>
     public static SettingsPanel Build(Engine e, string? backScene, GameObject? returnTo = null)
@@ -33,20 +37,22 @@ internal static class SettingsSheet
         Slider(sheet, "Effects", "icon_sound_on", PlayerSettings.EffectsKey, 0.75f, tick: Sounds.Clip("click"));
         Fullscreen(sheet, 0.05f);
         Sizes(sheet, -0.6f);
-        Keys(sheet);
+        panel.keys = Keys(sheet);
 
-        var terms = MenuKit.Button(sheet, "Terms", "button_blue", "Terms of use", new Vector3(-2.85f, -1.95f, 0f), Layer, O + 3, 0.68f, 0.32f);
+        var terms = MenuKit.Button(sheet, "Terms", "button_blue", "Terms of use", new Vector3(-3.08f, -1.95f, 0f), Layer, O + 3, BottomScale, BottomText);
         PressFeedback.Sends(terms, sheet, nameof(SettingsPanel.OpenTerms), realTime: true);
-        var policy = MenuKit.Button(sheet, "Policy", "button_blue", "Privacy policy", new Vector3(-0.95f, -1.95f, 0f), Layer, O + 3, 0.68f, 0.32f);
+        var policy = MenuKit.Button(sheet, "Policy", "button_blue", "Privacy policy", new Vector3(-1.03f, -1.95f, 0f), Layer, O + 3, BottomScale, BottomText);
         PressFeedback.Action<OpenURLOnTerm>(policy, realTime: true);
-        var reset = MenuKit.Button(sheet, "Reset", "button_red", "Reset progress", new Vector3(0.95f, -1.95f, 0f), Layer, O + 3, 0.68f, 0.3f);
+        var reset = MenuKit.Button(sheet, "Reset", "button_red", "Reset progress", new Vector3(1.03f, -1.95f, 0f), Layer, O + 3, BottomScale, BottomText);
         PressFeedback.Sends(reset, sheet, nameof(SettingsPanel.AskReset), realTime: true);
-        var done = MenuKit.Button(sheet, "Done", "button_green", "Done", new Vector3(2.85f, -1.95f, 0f), Layer, O + 3, 0.68f, 0.42f);
+        panel.askReset = reset;
+        var done = MenuKit.Button(sheet, "Done", "button_green", "Done", new Vector3(3.08f, -1.95f, 0f), Layer, O + 3, BottomScale, 0.4f);
         PressFeedback.Sends(done, sheet, nameof(SettingsPanel.Close), realTime: true);
         var close = MenuKit.RoundButton(sheet, "Close", "icon_close", new Vector3(4.3f, 2.75f, 0f), Layer, O + 3, scale: 0.7f);
         PressFeedback.Sends(close, sheet, nameof(SettingsPanel.Close), realTime: true);
         panel.notice = MenuKit.Text(sheet, "Notice", "", new Vector3(0f, -2.48f, 0f), 0.22f, MenuKit.Ink, Layer, O + 10, outline: false);
         panel.confirm = Confirm(sheet);
+        BackStack.Register(sheet, BackLayer.Screen, message: nameof(SettingsPanel.Close));
         if (backScene is null) sheet.SetActive(false);
         return panel;
     }
@@ -103,13 +109,13 @@ internal static class SettingsSheet
         var e = sheet.Engine;
         var row = SceneKit.Obj(e, "WindowSizes", sheet.Transform, new Vector3(-1.55f, y - 0.55f, 0f), template: false);
         var choices = row.AddComponent<WindowSizeChoices>();
-        choices.spacing = 1.42f;
+        choices.spacing = 1.66f;
         choices.most = 3;
-        choices.plainLook = Art.Sprite(e, "button_blue", 0.5f);
-        choices.currentLook = Art.Sprite(e, "button_green", 0.5f);
+        choices.plainLook = Art.Sprite(e, "button_blue", SizeScale);
+        choices.currentLook = Art.Sprite(e, "button_green", SizeScale);
         foreach (var size in WindowSizes.Presets)
         {
-            var b = MenuKit.Button(row, $"Size{size.Width}", "button_blue", size.ToString(), Vector3.Zero, Layer, O + 3, 0.5f, 0.37f);
+            var b = MenuKit.Button(row, $"Size{size.Width}", "button_blue", size.ToString(), Vector3.Zero, Layer, O + 3, SizeScale, 0.25f / SizeScale);
             var pick = PressFeedback.Action<WindowSizeButton>(b, realTime: true);
             pick.width = size.Width;
             pick.height = size.Height;
@@ -117,28 +123,83 @@ internal static class SettingsSheet
         }
     }
 
-    // the coordinator's key list goes on this board, under its heading
-    private static void Keys(GameObject sheet)
+    // the board on the sheet says the game plays by keys and opens the whole list, which needs a sheet of its own
+    private static GameObject Keys(GameObject sheet)
     {
-        var board = MenuKit.Picture(sheet, KeysBoardName, "panel_inset", new Vector3(2.55f, 0.1f, -0.01f), Layer, O + 1, scale: 0.72f).GameObject;
-        MenuKit.Text(board, "Heading", "Keys", new Vector3(0f, 1.0f, -0.01f), 0.3f, MenuKit.Ink, Layer, O + 10, outline: false);
-        var list = SceneKit.Obj(sheet.Engine, KeysListName, board.Transform, new Vector3(0f, 0.55f, -0.01f), template: false);
-        MenuKit.Text(list, "Line1", "F11, Alt+Enter  fullscreen", new Vector3(0f, 0f, 0f), 0.2f, MenuKit.Ink, Layer, O + 10, outline: false);
-        MenuKit.Text(list, "Line2", "Escape  back", new Vector3(0f, -0.35f, 0f), 0.2f, MenuKit.Ink, Layer, O + 10, outline: false);
+        MenuKit.Picture(sheet, "KeysNote", "panel_inset", new Vector3(2.55f, 0.1f, -0.01f), Layer, O + 1, scale: 0.72f);
+        // the words on the sheet, not on the board, which is drawn smaller than it is made
+        MenuKit.Text(sheet, "KeysHeading", "Keys", new Vector3(2.55f, 0.85f, -0.02f), 0.32f, MenuKit.Ink, Layer, O + 10, outline: false);
+        MenuKit.Text(sheet, "KeysWords", "Every screen plays\nby keyboard or pad", new Vector3(2.55f, 0.2f, -0.02f), 0.24f, MenuKit.Ink, Layer, O + 10, outline: false);
+        var show = MenuKit.Button(sheet, "ShowKeys", "button_blue", "Show keys", new Vector3(2.55f, -0.6f, 0f), Layer, O + 3, 0.68f, 0.4f);
+        PressFeedback.Sends(show, sheet, nameof(SettingsPanel.ShowKeys), realTime: true);
+        sheet.GetComponent<SettingsPanel>()!.showKeys = show;
+        return KeysPage(sheet);
+    }
+
+    private const float KeyText = 0.25f, KeyPitch = 0.37f;
+    private static readonly Color KeyInk = Color.FromHex("#a4461a"), PadInk = Color.FromHex("#6b5140");
+
+    /// <summary>Every row of the keys table on one sheet over the settings, in two columns: what works everywhere, then the kitchen's.</summary>
+    private static GameObject KeysPage(GameObject sheet)
+    {
+        var e = sheet.Engine;
+        const int o = PageOrder;
+        var page = MenuKit.Sheet(e, KeysBoardName, sheet.Transform, -1f, Layer, template: false, veilOrder: o - 1);
+        page.SetActive(false);
+        page.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
+        BackStack.Register(page, BackLayer.Popup, sheet, nameof(SettingsPanel.HideKeys));
+        MenuKit.Picture(page, "panel", "panel_dialog", Vector3.Zero, Layer, o, scale: 1.55f);
+        MenuKit.Text(page, "Heading", "Keys and pad", new Vector3(0f, 2.7f, 0f), 0.45f, SceneKit.Gold, Layer, o + 10);
+        var close = MenuKit.RoundButton(page, "CloseKeys", "icon_close", new Vector3(5.1f, 3.25f, 0f), Layer, o + 3, scale: 0.7f);
+        PressFeedback.Sends(close, sheet, nameof(SettingsPanel.HideKeys), realTime: true);
+
+        var list = SceneKit.Obj(e, KeysListName, page.Transform, new Vector3(0f, 2.0f, -0.01f), template: false);
+        var lines = new List<(string Keys, string Pad, string Words)?> { null };
+        lines.AddRange(KeyBindings.Lines(kitchen: false).Select(l => ((string, string, string)?)l));
+        lines.Add(null);
+        lines.AddRange(KeyBindings.Lines(kitchen: true).Select(l => ((string, string, string)?)l));
+        var half = (lines.Count + 1) / 2;
+        Column(list, lines.Take(half).ToList(), -4.85f, "Everywhere", "In the kitchen");
+        Column(list, lines.Skip(half).ToList(), 0.9f, "In the kitchen", "In the kitchen");
+        return page;
+    }
+
+    // a null line is a heading: the first one's words, then the second's
+    private static void Column(GameObject list, List<(string Keys, string Pad, string Words)?> lines, float x, string first, string next)
+    {
+        static float Wide(string words) => words.Length * KeyText * 0.5f;
+        var keyRoom = lines.Max(l => l is { } v ? Wide(v.Keys) : 0f) + 0.25f;
+        var padRoom = lines.Max(l => l is { } v ? Wide(v.Pad) : 0f) + 0.25f;
+        var headings = 0;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var y = -i * KeyPitch;
+            if (lines[i] is not { } line)
+            {
+                MenuKit.Text(list, "Group", headings++ == 0 ? first : next, new Vector3(x, y, 0f), 0.28f, MenuKit.Ink, Layer, PageOrder + 10, outline: false).Alignment = TextAlignment.Left;
+                continue;
+            }
+            var row = SceneKit.Obj(list.Engine, "Line", list.Transform, new Vector3(x, y, 0f), template: false);
+            row.Layer = list.Layer;
+            MenuKit.Text(row, "Key", line.Keys, Vector3.Zero, KeyText, KeyInk, Layer, PageOrder + 10, outline: false).Alignment = TextAlignment.Left;
+            MenuKit.Text(row, "Pad", line.Pad, new Vector3(keyRoom, 0f, 0f), KeyText, PadInk, Layer, PageOrder + 10, outline: false).Alignment = TextAlignment.Left;
+            MenuKit.Text(row, "Does", line.Words, new Vector3(keyRoom + padRoom, 0f, 0f), KeyText, MenuKit.Ink, Layer, PageOrder + 10, outline: false).Alignment = TextAlignment.Left;
+        }
     }
 
     private static GameObject Confirm(GameObject sheet)
     {
         var e = sheet.Engine;
-        var c = MenuKit.Sheet(e, "ResetConfirm", sheet.Transform, -1f, Layer, template: false);
+        const int o = PageOrder;
+        var c = MenuKit.Sheet(e, "ResetConfirm", sheet.Transform, -1f, Layer, template: false, veilOrder: o - 1);
         // hidden before its sound is attached, or it would sound as the sheet is built
         c.SetActive(false);
         c.AddComponent<ShowSound>().clip = Sounds.Clip("dialog_open");
-        const int o = O + 20;
+        BackStack.Register(c, BackLayer.Confirm, sheet, nameof(SettingsPanel.CancelReset));
         MenuKit.Picture(c, "panel", "panel_dialog", Vector3.Zero, Layer, o, scale: 0.72f);
         MenuKit.Text(c, "Heading", "Reset progress?", new Vector3(0f, 1.05f, 0f), 0.4f, SceneKit.Gold, Layer, o + 10);
-        MenuKit.Text(c, "Question", "Every level's stars and best score are forgotten,\nand the levels after the first are locked again.",
-            new Vector3(0f, 0.25f, 0f), 0.22f, MenuKit.Ink, Layer, o + 10, outline: false);
+        MenuKit.Text(c, "Question", "Every level's stars and best score\nare forgotten, and the levels after\nthe first are locked again.",
+            new Vector3(0f, 0.2f, 0f), 0.24f, MenuKit.Ink, Layer, o + 10, outline: false);
         var cancel = MenuKit.Button(c, "Cancel", "button_blue", "Cancel", new Vector3(-1.15f, -0.8f, 0f), Layer, o + 3, 0.68f, 0.42f);
         PressFeedback.Sends(cancel, sheet, nameof(SettingsPanel.CancelReset), realTime: true);
         var yes = MenuKit.Button(c, "ConfirmReset", "button_red", "Reset", new Vector3(1.15f, -0.8f, 0f), Layer, o + 3, 0.68f, 0.42f);
