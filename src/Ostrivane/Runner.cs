@@ -29,6 +29,7 @@ internal static class Runner
             {
                 return Refuse($"--replay: {e.Message}");
             }
+            if (TapeRun.Problem(replay, tapePath) is { } unfit) return Refuse($"--replay: {unfit}");
         }
         DesktopLog log;
         try
