@@ -37,6 +37,20 @@ public sealed class PublisherCheckTests
         Assert.Contains("art/zoneb_icons.svg:1: 301x512 pixels: an odd size cannot be halved, so the tiles' quarters lose the rightmost column", findings);
     }
 
+    [Fact]
+    public void A_control_character_in_a_file_is_printed_as_an_escape_so_each_finding_stays_one_line()
+    {
+        using var dir = Copy();
+        // a text saved on another system, and an escape that would clear the publisher's terminal
+        File.WriteAllText(Path.Combine(dir.Path, "remote/main.txt"), Main.Replace("policy=on", "policy=on\u001b[2J", StringComparison.Ordinal) + "\r\n");
+        using var output = new StringWriter();
+        Assert.Equal(1, ContentCheck.Run(dir.Path, output, TextWriter.Null));
+        var text = output.ToString();
+        Assert.DoesNotContain('\u001b', text);
+        Assert.DoesNotContain('\r', text);
+        Assert.Contains("remote/main.txt:1: policy=on\\u001b[2J → policy popup stays closed: only \"on\" turns it on\n", text.ReplaceLineEndings("\n"));
+    }
+
     [Theory]
     [InlineData("caseToUse=2", "caseToUse=two", "caseToUse=two → \"two\" is not a whole number: the game stops reading here and caseToUse, loadTime, showTime, bannerImage, bannerId, zoneAC, zoneACImage, privacy, policy keep their defaults")]
     [InlineData("caseToUse=2", "caseToUse=7", "caseToUse=7 → no such loading case: the game loads as case 2")]

@@ -31,26 +31,41 @@ internal static class ContentCheck
             error.WriteLine($"error: {e.Message}");
             return Program.BadInput;
         }
+        // a file's bytes reach the terminal only as text: a control character would end the line or drive the terminal
+        void Say(string line) => output.WriteLine(Printable(line));
         foreach (var file in report.Files)
         {
-            output.WriteLine($"{file.Name} ({file.Kind})");
-            foreach (var entry in file.Entries.Where(e => !e.Finding)) output.WriteLine($"  {entry.Text}");
+            Say($"{file.Name} ({file.Kind})");
+            foreach (var entry in file.Entries.Where(e => !e.Finding)) Say($"  {entry.Text}");
             foreach (var (use, quarters) in file.Uses)
             {
-                output.WriteLine($"  {use.Zone} ({use.By}), in the order shown:");
-                foreach (var q in quarters) output.WriteLine($"    {q.Step}. {q.Where}: x {q.X}..{q.X + q.Width - 1}, y {q.Y}..{q.Y + q.Height - 1}{(q.Id is null ? ", opens nothing" : $", opens {q.Id}")}");
+                Say($"  {use.Zone} ({use.By}), in the order shown:");
+                foreach (var q in quarters) Say($"    {q.Step}. {q.Where}: x {q.X}..{q.X + q.Width - 1}, y {q.Y}..{q.Y + q.Height - 1}{(q.Id is null ? ", opens nothing" : $", opens {q.Id}")}");
             }
         }
         var findings = report.Findings.ToList();
         if (findings.Count == 0)
         {
-            output.WriteLine($"{report.Root}: nothing to report");
+            Say($"{report.Root}: nothing to report");
             return 0;
         }
         output.WriteLine();
-        foreach (var (file, entry) in findings) output.WriteLine($"{file.Name}:{entry.Line}: {entry.Text}");
-        output.WriteLine($"{findings.Count} finding{(findings.Count == 1 ? "" : "s")}");
+        foreach (var (file, entry) in findings) Say($"{file.Name}:{entry.Line}: {entry.Text}");
+        Say($"{findings.Count} finding{(findings.Count == 1 ? "" : "s")}");
         return 1;
+    }
+
+    /// <summary><paramref name="text"/> with each control character written as an escape (\r, \u001b), so it stays one plain line.</summary>
+    internal static string Printable(string text)
+    {
+        if (!text.Any(char.IsControl)) return text;
+        var b = new StringBuilder(text.Length + 16);
+        foreach (var c in text)
+        {
+            if (!char.IsControl(c)) b.Append(c);
+            else b.Append(c switch { '\r' => "\\r", '\n' => "\\n", '\t' => "\\t", _ => $"\\u{(int)c:x4}" });
+        }
+        return b.ToString();
     }
 
     /// <summary>The report on <paramref name="folder"/>; throws <see cref="DirectoryNotFoundException"/> when it is not there.</summary>
