@@ -35,6 +35,8 @@ public sealed class PublisherCheckTests
         Assert.Contains(findings, f => f.StartsWith("remote/main.txt:1: bannerImage ends with a line break", StringComparison.Ordinal));
         Assert.Contains(findings, f => f.StartsWith("zoneb.xml:1: ", StringComparison.Ordinal) && f.Contains("1000 characters or more", StringComparison.Ordinal));
         Assert.Contains("art/zoneb_icons.svg:1: 301x512 pixels: an odd size cannot be halved, so the tiles' quarters lose the rightmost column", findings);
+        // the item's own line names it once
+        Assert.Contains("\n  privacy=On → privacy button stays off: only \"on\" turns it on\n", output.ToString().ReplaceLineEndings("\n"));
     }
 
     [Fact]

@@ -142,7 +142,7 @@ internal static class ContentCheck
             {
                 MainSettings.PrivacyItem => read.Privacy is { } v ? Switch(r, i, text, "privacy", v, "the privacy button shows while online", "privacy button stays off") : null,
                 MainSettings.PolicyItem => read.Policy is { } v ? Switch(r, i, text, "policy", v, "the policy popup opens as the first scene starts", "policy popup stays closed") : null,
-                MainSettings.CaseItem => read.CaseToUse is { } c ? c is >= 1 and <= 3 ? $"the loading screen runs case {c}" : Bad(r, i, text, $"caseToUse={c} → no such loading case: the game loads as case 2") : null,
+                MainSettings.CaseItem => read.CaseToUse is { } c ? c is >= 1 and <= 3 ? $"the loading screen runs case {c}" : Bad(r, i, text, $"caseToUse={c}", "no such loading case: the game loads as case 2") : null,
                 MainSettings.LoadItem => read.LoadTime is { } l ? $"the loading screen of case 1 counts {l} s" : null,
                 MainSettings.ShowItem => read.ShowTime is { } s ? $"an interstitial may show after {s} s of loading" : null,
                 MainSettings.TileIdsItem => read.TileIds is { } ids ? TileIds(r, i, text, ids, "zone A/C") : null,
@@ -218,7 +218,7 @@ internal static class ContentCheck
         {
             if (value == "on") return on;
             if (value == "off") return off;
-            return Bad(r, i, text, $"{name}={Visible(value)} → {off}: only \"on\" turns it on");
+            return Bad(r, i, text, $"{name}={Visible(value)}", $"{off}: only \"on\" turns it on");
         }
 
         private string TileIds(FileReport r, int i, string text, string ids, string zone)
@@ -264,11 +264,12 @@ internal static class ContentCheck
             return $"the picture of the {use.Zone} is {{base}}{Visible(path)}";
         }
 
-        private static string Bad(FileReport r, int i, string text, string finding)
+        // a finding on the item, and its effect for the item's own line, which already names it
+        private static string Bad(FileReport r, int i, string text, string item, string effect)
         {
             var items = text.Split('|');
-            r.Find(LineOf(text, ItemStart(items, i)), finding);
-            return finding;
+            r.Find(LineOf(text, ItemStart(items, i)), $"{item} → {effect}");
+            return effect;
         }
 
         public void ZoneB(FileReport r)
