@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game;
 using Platform;
 using Platform.Desktop;
@@ -71,10 +72,14 @@ internal static class Runner
         var prefsPath = JsonPrefs.DefaultPath(AppFolder);
         var (prefs, startPrefs) = OpenPrefs(replay, prefsPath, notes, log);
         using var saver = SaveOnExit.Watch(prefs, log);
-        var run = new RunSetup(options, settings, log, game, prefs, seed, tape, check, blocks);
+        // a signal would end a recorded run past the tape's writing: it stops the run at its next frame instead
+        using var stop = options.Record is not null ? new StopOnSignal() : null;
+        var run = new RunSetup(options, settings, log, game, prefs, seed, tape, check, blocks) { Stop = stop };
         try
         {
-            return Play(run);
+            var code = Play(run);
+            if (TapeRun.Full(tape)) log.Write(string.Create(CultureInfo.InvariantCulture, $"the recording stopped at {TapeFile.MaxFrames} frames, the most a tape holds"));
+            return stop is { Requested: true } ? stop.ExitCode : code;
         }
         finally
         {

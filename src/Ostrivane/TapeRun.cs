@@ -57,8 +57,12 @@ internal static class TapeRun
     public static IEnumerable<string> Notes(TapeFile replay, string prefsPath) =>
         replay.Notes.Select(n => n.Replace(SettingsFolderMark, Path.GetDirectoryName(prefsPath), StringComparison.Ordinal));
 
-    /// <summary>A replay ends with its tape, or where it left it.</summary>
-    public static bool Over(InputTape? tape, TapeCheck? check) => tape is { Playing: true, Finished: true } || check?.Drift is not null;
+    /// <summary>A replay ends with its tape, or where it left it; a recording when its tape is as long as a replay reads.</summary>
+    public static bool Over(InputTape? tape, TapeCheck? check) =>
+        tape is { Playing: true, Finished: true } || check?.Drift is not null || Full(tape);
+
+    /// <summary>Whether a recording holds the most frames a tape may.</summary>
+    public static bool Full(InputTape? tape) => tape is { Playing: false } && tape.Frames.Count >= TapeFile.MaxFrames;
 
     /// <summary>How a replay that ran to its end, or to --quit-after, went: its exit code and a line.</summary>
     public static int End(InputTape tape, TapeCheck check, ILog log)
