@@ -15,6 +15,9 @@ internal static class ContentCheck
     /// <summary>The address the texts' {base} stands for while checking: the server's own default, so lengths are as the game gets them.</summary>
     private const string CheckBase = PublisherOptions.DefaultUrls;
 
+    /// <summary>The largest answer the game takes by default (Web:MaxBodyBytes).</summary>
+    private static readonly long GameBodyLimit = new WebOptions().MaxBodyBytes;
+
     private static readonly string[] MainNames = ["privacy", "policy", "caseToUse", "loadTime", "showTime", "zoneAC", "zoneACImage", "bannerId", "bannerImage"];
     private static readonly string[] EndNames = ["zoneEnd", "zoneEndImage", "endBannerId", "endBannerImage"];
 
@@ -128,6 +131,13 @@ internal static class ContentCheck
             if (content.Resolve("/" + r.Name, out var refusal) is null)
             {
                 r.Find(1, refusal is null ? "missing: the game gets a 404 and keeps its defaults" : $"{refusal}: the server answers 404 and the game keeps its defaults");
+                return null;
+            }
+            // the game takes no answer past its size cap, and a file that large is not read whole here either
+            var size = new FileInfo(path).Length;
+            if (size > GameBodyLimit)
+            {
+                r.Find(1, $"{size} bytes, past the {GameBodyLimit} the game takes in one answer: it refuses the file and keeps its defaults");
                 return null;
             }
             return Site.FillBase(Encoding.UTF8.GetString(File.ReadAllBytes(path)), CheckBase);
@@ -388,6 +398,17 @@ internal static class ContentCheck
 
         public void Page(FileReport r, string file)
         {
+            if (FileKind.NotRegular(file) is { } what)
+            {
+                r.Find(1, $"{what}, not a regular file: the server answers 404");
+                return;
+            }
+            var size = new FileInfo(file).Length;
+            if (size > GameBodyLimit)
+            {
+                r.Find(1, $"{size} bytes: too large to check its links");
+                return;
+            }
             var text = File.ReadAllText(file);
             var links = 0;
             foreach (var attribute in new[] { "href=\"", "src=\"" })
