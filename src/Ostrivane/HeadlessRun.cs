@@ -52,7 +52,7 @@ internal static class HeadlessRun
             frames++;
             run.Blocks?.Tick();
             var held = Step(engine, ads, run.Tape?.NextDeltaTime ?? Frame);
-            if (stop(held ? Frame : 0) || TapeRun.Over(run.Tape, run.Check)) break;
+            if (stop(held ? Frame : 0) || run.Over) break;
         }
         return 0;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game;
 using Platform;
 using Platform.Desktop;
@@ -29,6 +30,7 @@ internal static class Runner
             {
                 return Refuse($"--replay: {e.Message}");
             }
+            if (TapeRun.Problem(replay, tapePath) is { } unfit) return Refuse($"--replay: {unfit}");
         }
         DesktopLog log;
         try
@@ -75,10 +77,14 @@ internal static class Runner
         using var saver = SaveOnExit.Watch(prefs, log);
         // the terms once accepted are not asked again: the first scene is decided by the settings the run starts with
         options = options with { Scene = GameEntry.StartScene(options.Scene, options.Level, prefs) };
-        var run = new RunSetup(options, settings, log, game, prefs, seed, tape, check, blocks);
+        // a signal would end a recorded run past the tape's writing: it stops the run at its next frame instead
+        using var stop = options.Record is not null ? new StopOnSignal() : null;
+        var run = new RunSetup(options, settings, log, game, prefs, seed, tape, check, blocks) { Stop = stop };
         try
         {
-            return Play(run);
+            var code = Play(run);
+            if (TapeRun.Full(tape)) log.Write(string.Create(CultureInfo.InvariantCulture, $"the recording stopped at {TapeFile.MaxFrames} frames, the most a tape holds"));
+            return stop is { Requested: true } ? stop.ExitCode : code;
         }
         finally
         {

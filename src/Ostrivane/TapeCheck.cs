@@ -20,6 +20,9 @@ internal sealed class TapeCheck(ILog log, InputTape tape, TapeFile? recorded) : 
     /// <summary>What the replay did other than its tape, or null while it keeps to it (and always while recording).</summary>
     public string? Drift { get; private set; }
 
+    /// <summary>Whether the replay is held against a recorded log; a tape without one is played unchecked.</summary>
+    public bool Checked => recorded is not null;
+
     /// <summary>The lines written so far, for the tape.</summary>
     public IReadOnlyList<LoggedLine> Lines => lines;
 

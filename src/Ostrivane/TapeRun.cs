@@ -28,6 +28,24 @@ internal static class TapeRun
         };
     }
 
+    /// <summary>
+    /// What makes a tape that reads as a tape unfit to replay, or null: the program writes a seed and a log on every
+    /// tape, so one without a seed would play another game each time, and one that names its build but carries no
+    /// log was cut short in its frames.
+    /// </summary>
+    public static string? Problem(TapeFile tape, string name)
+    {
+        var o = tape.Options;
+        if (!o.TryGetValue("seed", out var s) || !long.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+            return $"{name} has no seed that can be read: it would play another game each time";
+        if (o.TryGetValue("level", out var l) && !int.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+            return $"{name} has a level \"{l}\" that is no whole number";
+        if (o.TryGetValue("network", out var n) && n is not ("on" or "off"))
+            return $"{name} has a network \"{n}\" that is neither on nor off";
+        if (tape.Build is not null && tape.LogDigest is null) return $"{name} ends before its log: it was cut short";
+        return null;
+    }
+
     /// <summary>Says what a replay should know of its tape before it starts: another build, no log to check.</summary>
     public static void Describe(TapeFile replay, ILog log)
     {
@@ -39,8 +57,12 @@ internal static class TapeRun
     public static IEnumerable<string> Notes(TapeFile replay, string prefsPath) =>
         replay.Notes.Select(n => n.Replace(SettingsFolderMark, Path.GetDirectoryName(prefsPath), StringComparison.Ordinal));
 
-    /// <summary>A replay ends with its tape, or where it left it.</summary>
-    public static bool Over(InputTape? tape, TapeCheck? check) => tape is { Playing: true, Finished: true } || check?.Drift is not null;
+    /// <summary>A replay ends with its tape, or where it left it; a recording when its tape is as long as a replay reads.</summary>
+    public static bool Over(InputTape? tape, TapeCheck? check) =>
+        tape is { Playing: true, Finished: true } || check?.Drift is not null || Full(tape);
+
+    /// <summary>Whether a recording holds the most frames a tape may.</summary>
+    public static bool Full(InputTape? tape) => tape is { Playing: false } && tape.Frames.Count >= TapeFile.MaxFrames;
 
     /// <summary>How a replay that ran to its end, or to --quit-after, went: its exit code and a line.</summary>
     public static int End(InputTape tape, TapeCheck check, ILog log)
@@ -57,7 +79,7 @@ internal static class TapeRun
             log.Write($"the replay left its tape {missing}");
             return ExitCodes.Failed;
         }
-        log.Write(string.Create(CultureInfo.InvariantCulture, $"the tape has ended: {tape.Position} frames played, the game's log as recorded"));
+        log.Write(string.Create(CultureInfo.InvariantCulture, $"the tape has ended: {tape.Position} frames played, {(check.Checked ? "the game's log as recorded" : "with no log on the tape to check")}"));
         return ExitCodes.Done;
     }
 

@@ -59,7 +59,7 @@ internal static class WindowRun
             engine.Input.Tape = run.Tape;
             GameStart.Start(engine, options);
             var quit = QuitClock.After(engine, options.QuitAfter);
-            if (!window.Run(engine, ads, held => quit(held) || TapeRun.Over(run.Tape, run.Check), options.Screenshot))
+            if (!window.Run(engine, ads, held => quit(held) || run.Over, options.Screenshot))
                 throw new StartupException($"the screenshot could not be written to {options.Screenshot}", ExitCodes.Failed);
             return ExitCodes.Done;
         }

@@ -120,6 +120,28 @@ public sealed class PublisherInputTests
         Eventually(() => lines.Contains("GET /remote/main.txt aborted (over the time limit of 0.5 s)"), lines);
     }
 
+    [Fact]
+    public async Task A_download_cut_by_the_time_limit_or_left_by_its_client_is_logged_as_aborted_not_200()
+    {
+        using var dir = new TempDir();
+        // sparse, and far more than the sockets' buffers hold: the server waits on a client that does not read
+        using (var big = File.Create(dir.File("big.bin"))) big.SetLength(256L * 1024 * 1024);
+        var lines = new ConcurrentQueue<string>();
+        await using var server = PublisherApp.Start(new PublisherOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            ContentFolder = dir.Path,
+            RequestTimeLimit = TimeSpan.FromSeconds(0.5),
+            Log = lines.Enqueue,
+        });
+        using (var unread = await Http.GetAsync(server.BaseUrl + "/big.bin", HttpCompletionOption.ResponseHeadersRead))
+        {
+            Assert.Equal(HttpStatusCode.OK, unread.StatusCode);
+            Eventually(() => lines.Contains("GET /big.bin aborted (over the time limit of 0.5 s)"), lines);
+        }
+        Assert.DoesNotContain("GET /big.bin 200", lines);
+    }
+
     private static (int Code, string Output, string Error) Run(params string[] args)
     {
         using var output = new StringWriter();

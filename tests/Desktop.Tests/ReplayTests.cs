@@ -46,6 +46,18 @@ public sealed partial class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_tape_without_a_log_plays_to_its_end_and_says_it_was_not_checked()
+    {
+        // as the road's fuzzing writes them: options and frames, no build and no log
+        var lines = File.ReadAllLines(Record("bot.tape", "--seed", "4", "--quit-after", "5"));
+        var tape = dir.File("bare.tape");
+        File.WriteAllLines(tape, lines.Where(l => !l.StartsWith("build ", StringComparison.Ordinal) && !l.StartsWith("log ", StringComparison.Ordinal) && !l.StartsWith("end ", StringComparison.Ordinal)));
+        var run = ProgramRun.Start(dir.Path, ["--headless", "--replay", tape]);
+        Assert.True(run.Code == 0, run.ToString());
+        Assert.Equal("the tape has ended: 300 frames played, with no log on the tape to check", run.Lines[^1]);
+    }
+
+    [Fact]
     public void A_replay_leaves_the_players_settings_alone()
     {
         var tape = Record("bot.tape", "--seed", "2", "--quit-after", "40");
@@ -112,6 +124,9 @@ public sealed partial class ReplayTests : IDisposable
     [InlineData("cut", "{dir}/cut ends before its end line: it was cut short")]
     [InlineData("long", "{dir}/long line 2: a line longer than 4096 characters")]
     [InlineData("level", "the tape's level 0 is not one of the game's levels, 1 to 6")]
+    // cut at a line's end among its frames: it reads as a tape, but the log that ends every recorded one is gone
+    [InlineData("cutframes", "{dir}/cutframes ends before its log: it was cut short")]
+    [InlineData("noseed", "{dir}/noseed has no seed that can be read")]
     public void What_is_no_tape_of_ours_is_refused_at_start_with_exit_2(string name, string message)
     {
         var path = name.StartsWith('/') ? name : dir.File(name);
@@ -135,6 +150,12 @@ public sealed partial class ReplayTests : IDisposable
             case "level":
                 // the command line refuses such a level; an edited tape may still carry one
                 File.WriteAllText(path, File.ReadAllText(Record("bot.tape", "--seed", "1", "--quit-after", "5")).Replace("option seed 1", "option seed 1\noption level 0", StringComparison.Ordinal));
+                break;
+            case "cutframes":
+                File.WriteAllLines(path, File.ReadAllLines(Record("bot.tape", "--seed", "1", "--quit-after", "5")).TakeWhile(l => !l.StartsWith("log ", StringComparison.Ordinal)).SkipLast(3));
+                break;
+            case "noseed":
+                File.WriteAllLines(path, File.ReadAllLines(Record("bot.tape", "--seed", "1", "--quit-after", "5")).Where(l => !l.StartsWith("option seed ", StringComparison.Ordinal)));
                 break;
         }
         var run = ProgramRun.Start(dir.Path, ["--headless", "--replay", path]);

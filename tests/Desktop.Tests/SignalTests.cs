@@ -29,6 +29,36 @@ public sealed partial class SignalTests : IDisposable
         Assert.Equal(1, Stored("PrivacyFrame"));
     }
 
+    [Theory]
+    [InlineData(2, "SIGINT")]
+    [InlineData(15, "SIGTERM")]
+    public void A_signal_during_a_recording_ends_the_run_with_its_tape_written(int signal, string name)
+    {
+        var tape = dir.File("run.tape");
+        var (p, lines) = Start(["--headless", "--autoplay", "--seed", "5", "--quit-after", "30000", "--record", tape], display: null);
+        Assert.True(lines.Wait("scene Play"), string.Join("\n", lines.All));
+        Assert.Equal(0, Kill(p.Id, signal));
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)), "the program did not stop");
+        p.WaitForExit();
+        Assert.Equal(128 + signal, p.ExitCode);
+        Assert.Contains($"{name} received: saving the settings and stopping", lines.All);
+        // the tape ends where the signal stopped the run, and replays to the same log
+        var frames = Platform.TapeFile.Load(tape).Frames.Count;
+        var replay = ProgramRun.Start(dir.Path, ["--headless", "--replay", tape]);
+        Assert.True(replay.Code == 0, replay.ToString());
+        Assert.Equal($"the tape has ended: {frames} frames played, the game's log as recorded", replay.Lines[^1]);
+    }
+
+    [Fact]
+    public void A_recording_stops_at_the_most_frames_a_replay_reads()
+    {
+        var tape = dir.File("long.tape");
+        var run = ProgramRun.Start(dir.Path, ["--headless", "--autoplay", "--seed", "5", "--quit-after", "40000", "--record", tape]);
+        Assert.True(run.Code == 0, run.ToString());
+        Assert.Equal("the recording stopped at 2160000 frames, the most a tape holds", run.Lines[^1]);
+        Assert.Equal(Platform.TapeFile.MaxFrames, Platform.TapeFile.Load(tape).Frames.Count);
+    }
+
     [WindowFact]
     public void Ctrl_C_in_the_window_saves_the_settings_and_says_so()
     {

@@ -45,7 +45,9 @@ internal static class Chart
             }
             svg.Append('\n');
             svg.Append($"<line x1=\"{x0 + 12}\" x2=\"{x0 + Column - 12}\" y1=\"{F(Y(first.Target))}\" y2=\"{F(Y(first.Target))}\" stroke=\"#e76f51\" stroke-width=\"2.5\" stroke-dasharray=\"7 4\"/>");
-            svg.Append($"<text x=\"{x0 + Column - 12}\" y=\"{F(Y(first.Target) - 6)}\" font-size=\"12\" text-anchor=\"end\" fill=\"#e76f51\">target {first.Target}</text>\n");
+            // the word goes on the side of the line away from most games, so it does not sit on their box
+            var labelY = Q(0.5) > first.Target && Y(first.Target) + 16 < Top + Height - 4 ? Y(first.Target) + 16 : Y(first.Target) - 6;
+            svg.Append($"<text x=\"{x0 + Column - 12}\" y=\"{F(labelY)}\" font-size=\"12\" text-anchor=\"end\" fill=\"#e76f51\">target {first.Target}</text>\n");
             var wins = runs.Count(r => r.Won) / (double)runs.Count;
             svg.Append($"<text x=\"{mid}\" y=\"{Top + Height + 24}\" font-size=\"15\" text-anchor=\"middle\" fill=\"#2b2d42\">level {first.Level}</text>");
             svg.Append($"<text x=\"{mid}\" y=\"{Top + Height + 44}\" font-size=\"12\" text-anchor=\"middle\" fill=\"#6c757d\">{(wins * 100).ToString("0", CultureInfo.InvariantCulture)}% won, {first.Time} s</text>\n");

@@ -15,6 +15,9 @@ internal static class ContentCheck
     /// <summary>The address the texts' {base} stands for while checking: the server's own default, so lengths are as the game gets them.</summary>
     private const string CheckBase = PublisherOptions.DefaultUrls;
 
+    /// <summary>The largest answer the game takes by default (Web:MaxBodyBytes).</summary>
+    private static readonly long GameBodyLimit = new WebOptions().MaxBodyBytes;
+
     private static readonly string[] MainNames = ["privacy", "policy", "caseToUse", "loadTime", "showTime", "zoneAC", "zoneACImage", "bannerId", "bannerImage"];
     private static readonly string[] EndNames = ["zoneEnd", "zoneEndImage", "endBannerId", "endBannerImage"];
 
@@ -31,26 +34,41 @@ internal static class ContentCheck
             error.WriteLine($"error: {e.Message}");
             return Program.BadInput;
         }
+        // a file's bytes reach the terminal only as text: a control character would end the line or drive the terminal
+        void Say(string line) => output.WriteLine(Printable(line));
         foreach (var file in report.Files)
         {
-            output.WriteLine($"{file.Name} ({file.Kind})");
-            foreach (var entry in file.Entries.Where(e => !e.Finding)) output.WriteLine($"  {entry.Text}");
+            Say($"{file.Name} ({file.Kind})");
+            foreach (var entry in file.Entries.Where(e => !e.Finding)) Say($"  {entry.Text}");
             foreach (var (use, quarters) in file.Uses)
             {
-                output.WriteLine($"  {use.Zone} ({use.By}), in the order shown:");
-                foreach (var q in quarters) output.WriteLine($"    {q.Step}. {q.Where}: x {q.X}..{q.X + q.Width - 1}, y {q.Y}..{q.Y + q.Height - 1}{(q.Id is null ? ", opens nothing" : $", opens {q.Id}")}");
+                Say($"  {use.Zone} ({use.By}), in the order shown:");
+                foreach (var q in quarters) Say($"    {q.Step}. {q.Where}: x {q.X}..{q.X + q.Width - 1}, y {q.Y}..{q.Y + q.Height - 1}{(q.Id is null ? ", opens nothing" : $", opens {q.Id}")}");
             }
         }
         var findings = report.Findings.ToList();
         if (findings.Count == 0)
         {
-            output.WriteLine($"{report.Root}: nothing to report");
+            Say($"{report.Root}: nothing to report");
             return 0;
         }
         output.WriteLine();
-        foreach (var (file, entry) in findings) output.WriteLine($"{file.Name}:{entry.Line}: {entry.Text}");
-        output.WriteLine($"{findings.Count} finding{(findings.Count == 1 ? "" : "s")}");
+        foreach (var (file, entry) in findings) Say($"{file.Name}:{entry.Line}: {entry.Text}");
+        Say($"{findings.Count} finding{(findings.Count == 1 ? "" : "s")}");
         return 1;
+    }
+
+    /// <summary><paramref name="text"/> with each control character written as an escape (\r, \u001b), so it stays one plain line.</summary>
+    internal static string Printable(string text)
+    {
+        if (!text.Any(char.IsControl)) return text;
+        var b = new StringBuilder(text.Length + 16);
+        foreach (var c in text)
+        {
+            if (!char.IsControl(c)) b.Append(c);
+            else b.Append(c switch { '\r' => "\\r", '\n' => "\\n", '\t' => "\\t", _ => $"\\u{(int)c:x4}" });
+        }
+        return b.ToString();
     }
 
     /// <summary>The report on <paramref name="folder"/>; throws <see cref="DirectoryNotFoundException"/> when it is not there.</summary>
@@ -115,6 +133,13 @@ internal static class ContentCheck
                 r.Find(1, refusal is null ? "missing: the game gets a 404 and keeps its defaults" : $"{refusal}: the server answers 404 and the game keeps its defaults");
                 return null;
             }
+            // the game takes no answer past its size cap, and a file that large is not read whole here either
+            var size = new FileInfo(path).Length;
+            if (size > GameBodyLimit)
+            {
+                r.Find(1, $"{size} bytes, past the {GameBodyLimit} the game takes in one answer: it refuses the file and keeps its defaults");
+                return null;
+            }
             return Site.FillBase(Encoding.UTF8.GetString(File.ReadAllBytes(path)), CheckBase);
         }
 
@@ -127,7 +152,7 @@ internal static class ContentCheck
             {
                 MainSettings.PrivacyItem => read.Privacy is { } v ? Switch(r, i, text, "privacy", v, "the privacy button shows while online", "privacy button stays off") : null,
                 MainSettings.PolicyItem => read.Policy is { } v ? Switch(r, i, text, "policy", v, "the policy popup opens as the first scene starts", "policy popup stays closed") : null,
-                MainSettings.CaseItem => read.CaseToUse is { } c ? c is >= 1 and <= 3 ? $"the loading screen runs case {c}" : Bad(r, i, text, $"caseToUse={c} → no such loading case: the game loads as case 2") : null,
+                MainSettings.CaseItem => read.CaseToUse is { } c ? c is >= 1 and <= 3 ? $"the loading screen runs case {c}" : Bad(r, i, text, $"caseToUse={c}", "no such loading case: the game loads as case 2") : null,
                 MainSettings.LoadItem => read.LoadTime is { } l ? $"the loading screen of case 1 counts {l} s" : null,
                 MainSettings.ShowItem => read.ShowTime is { } s ? $"an interstitial may show after {s} s of loading" : null,
                 MainSettings.TileIdsItem => read.TileIds is { } ids ? TileIds(r, i, text, ids, "zone A/C") : null,
@@ -203,7 +228,7 @@ internal static class ContentCheck
         {
             if (value == "on") return on;
             if (value == "off") return off;
-            return Bad(r, i, text, $"{name}={Visible(value)} → {off}: only \"on\" turns it on");
+            return Bad(r, i, text, $"{name}={Visible(value)}", $"{off}: only \"on\" turns it on");
         }
 
         private string TileIds(FileReport r, int i, string text, string ids, string zone)
@@ -249,11 +274,12 @@ internal static class ContentCheck
             return $"the picture of the {use.Zone} is {{base}}{Visible(path)}";
         }
 
-        private static string Bad(FileReport r, int i, string text, string finding)
+        // a finding on the item, and its effect for the item's own line, which already names it
+        private static string Bad(FileReport r, int i, string text, string item, string effect)
         {
             var items = text.Split('|');
-            r.Find(LineOf(text, ItemStart(items, i)), finding);
-            return finding;
+            r.Find(LineOf(text, ItemStart(items, i)), $"{item} → {effect}");
+            return effect;
         }
 
         public void ZoneB(FileReport r)
@@ -372,6 +398,17 @@ internal static class ContentCheck
 
         public void Page(FileReport r, string file)
         {
+            if (FileKind.NotRegular(file) is { } what)
+            {
+                r.Find(1, $"{what}, not a regular file: the server answers 404");
+                return;
+            }
+            var size = new FileInfo(file).Length;
+            if (size > GameBodyLimit)
+            {
+                r.Find(1, $"{size} bytes: too large to check its links");
+                return;
+            }
             var text = File.ReadAllText(file);
             var links = 0;
             foreach (var attribute in new[] { "href=\"", "src=\"" })

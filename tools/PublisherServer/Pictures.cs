@@ -24,6 +24,8 @@ internal static class Pictures
     /// <summary>One SVG file as PNG; throws <see cref="InvalidDataException"/> naming the file when it cannot be drawn.</summary>
     public static byte[] ToPng(string path)
     {
+        // opening a FIFO would wait for a writer, and the server would never start
+        if (FileKind.NotRegular(path) is { } what) throw new InvalidDataException($"{path} is {what}, not a regular file");
         using var svg = new SKSvg();
         SKPicture? picture;
         try

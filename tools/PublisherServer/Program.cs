@@ -29,6 +29,7 @@ internal static class Program
         {
             var dir = r.GetValueOrDefault<string?>();
             if (string.IsNullOrWhiteSpace(dir)) r.AddError("--content needs a folder");
+            else if (File.Exists(dir)) r.AddError($"--content: \"{dir}\" is a file, not a folder");
             else if (!Directory.Exists(dir)) r.AddError($"--content: the folder \"{dir}\" does not exist");
         });
         var root = new RootCommand("Serves the remote settings, promotion feeds, pictures, ad manifests and pages the game asks for.") { urls, fault, content, check };

@@ -100,14 +100,18 @@ public sealed class PublisherApp : IAsyncDisposable, IDisposable
             cancel.Cancel();
             context.Abort();
         });
+        var overTime = $"aborted (over the time limit of {options.RequestTimeLimit.TotalSeconds:0.###} s)";
         string outcome;
         try
         {
             outcome = await AnswerAsync(context, cancel.Token);
+            // the framework's file results end quietly when the connection goes: a cut download is no 200
+            if (limit.IsCancellationRequested) outcome = overTime;
+            else if (context.RequestAborted.IsCancellationRequested) outcome = stopping.IsCancellationRequested ? "aborted (server stopping)" : "aborted (client left)";
         }
         catch (Exception e) when (e is OperationCanceledException or IOException && limit.IsCancellationRequested)
         {
-            outcome = $"aborted (over the time limit of {options.RequestTimeLimit.TotalSeconds:0.###} s)";
+            outcome = overTime;
         }
         catch (Exception e) when (e is OperationCanceledException or IOException && (context.RequestAborted.IsCancellationRequested || stopping.IsCancellationRequested))
         {
