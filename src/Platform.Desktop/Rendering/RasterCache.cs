@@ -22,18 +22,29 @@ public sealed class RasterCache
     private const int HeaderBytes = 8 + 32 + 8 + 8;
     private static ReadOnlySpan<byte> Magic => "OSTRAST1"u8;
 
+    /// <summary>The folder beside the program that the build fills with the art at the default window size.</summary>
+    public const string ShippedFolderName = "rasters";
+
     private readonly long maxBytes;
+    private readonly bool readOnly;
     private readonly Lock pruning = new();
 
-    /// <summary>A cache in <paramref name="folder"/> (made when first written); null keeps nothing.</summary>
-    public RasterCache(string? folder, long maxBytes = DefaultMaxBytes)
+    /// <summary>
+    /// A cache in <paramref name="folder"/> (made when first written); null keeps nothing. A <paramref name="readOnly"/>
+    /// one is only read: nothing is written, touched or pruned in it.
+    /// </summary>
+    public RasterCache(string? folder, long maxBytes = DefaultMaxBytes, bool readOnly = false)
     {
         Folder = folder;
         this.maxBytes = maxBytes;
+        this.readOnly = readOnly;
     }
 
     /// <summary>The user's cache folder for the program: $XDG_CACHE_HOME/ostrivane, else ~/.cache/ostrivane.</summary>
     public static RasterCache Default { get; } = new(DefaultFolder());
+
+    /// <summary>The rasters the build put beside the program, read only: a first start finds its art already drawn.</summary>
+    public static RasterCache Shipped { get; } = new(Path.Combine(AppContext.BaseDirectory, ShippedFolderName), readOnly: true);
 
     /// <summary>Where the files are; null when nothing is kept.</summary>
     public string? Folder { get; }
@@ -85,7 +96,7 @@ public sealed class RasterCache
                 file.ReadExactly(data);
                 if (Checksum(data) != BinaryPrimitives.ReadUInt64LittleEndian(header[48..])) return null;
             }
-            Touch(path);
+            if (!readOnly) Touch(path);
             return data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -109,7 +120,7 @@ public sealed class RasterCache
     /// <summary>Keeps <paramref name="payload"/> under <paramref name="key"/>; false when the folder cannot take it (nothing else happens then).</summary>
     public bool Write(ReadOnlySpan<byte> key, ReadOnlySpan<byte> payload)
     {
-        if (PathFor(key) is not { } path || HeaderBytes + (long)payload.Length > maxBytes) return false;
+        if (readOnly || PathFor(key) is not { } path || HeaderBytes + (long)payload.Length > maxBytes) return false;
         var temp = $"{path}.{Environment.ProcessId}.{Random.Shared.Next():x8}.tmp";
         try
         {

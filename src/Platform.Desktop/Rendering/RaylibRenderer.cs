@@ -24,6 +24,9 @@ public sealed class RaylibRenderer : IRenderBackend
     private readonly List<(Texture Texture, SvgArt Art)> unrastered = new();
     private readonly List<(int Width, int Height, byte[] Chain, int Levels)?> rastered = new();
     private readonly Dictionary<UiLabel, OutlinedLabel> outlines = new();
+    // the art on the GPU now, each with the number of the scene that drew it last
+    private readonly List<SvgArt> uploaded = new();
+    private int scene;
     private readonly string[] oneLine = new string[1];
     private int width, height;
     private float left, bottom, unitX, unitY;
@@ -125,7 +128,9 @@ public sealed class RaylibRenderer : IRenderBackend
                     ParticleEmitter p => p.Sprite?.Texture,
                     _ => null,
                 };
-                if (texture?.Handle is not SvgArt art || art.Failed || (art.Gpu is not null && art.GpuScale == ArtScale)) continue;
+                if (texture?.Handle is not SvgArt art || art.Failed) continue;
+                art.LastScene = scene;
+                if (art.Gpu is not null && art.GpuScale == ArtScale) continue;
                 var known = false;
                 foreach (var u in unrastered) known |= ReferenceEquals(u.Art, art);
                 if (!known) unrastered.Add((texture, art));
@@ -155,10 +160,7 @@ public sealed class RaylibRenderer : IRenderBackend
             // the raster and its chain of smaller copies
             garbage += r.Chain.Length + 4L * r.Width * r.Height;
             if (GpuTexture.UploadChain(r.Width, r.Height, r.Chain, r.Levels) is not { } gpu) continue;
-            var art = unrastered[i].Art;
-            art.Gpu?.Unload();
-            art.Gpu = gpu;
-            art.GpuScale = scale;
+            Keep(unrastered[i].Art, gpu, scale);
         }
         rastered.Clear();
         // the rasters are large garbage the GC would keep for a long while in a game that allocates so little: a
@@ -495,13 +497,11 @@ public sealed class RaylibRenderer : IRenderBackend
         {
             case SvgArt art:
                 if (art.Failed) return null;
+                art.LastScene = scene;
                 if (art.Gpu is not null && art.GpuScale == ArtScale) return art.Gpu;
                 try
                 {
-                    var gpu = GpuTexture.Upload(art.Chain(texture.Width, texture.Height, ArtScale)) ?? throw new InvalidOperationException("the GPU refused the texture");
-                    art.Gpu?.Unload();
-                    art.Gpu = gpu;
-                    art.GpuScale = ArtScale;
+                    Keep(art, GpuTexture.Upload(art.Chain(texture.Width, texture.Height, ArtScale)) ?? throw new InvalidOperationException("the GPU refused the texture"), ArtScale);
                 }
                 catch (Exception e)
                 {
@@ -525,6 +525,40 @@ public sealed class RaylibRenderer : IRenderBackend
                 return null;
         }
     }
+
+    private void Keep(SvgArt art, GpuTexture gpu, float scale)
+    {
+        if (art.Gpu is null) uploaded.Add(art);
+        else art.Gpu.Unload();
+        art.Gpu = gpu;
+        art.GpuScale = scale;
+    }
+
+    /// <summary>
+    /// A scene has ended and the next one is built: the art that neither the scene that ended nor the one before it
+    /// drew leaves the GPU, and so do the outlined labels of destroyed labels. Two scenes, not one: the loading screen
+    /// between two levels draws none of the kitchen, which the next level draws again. Art freed is drawn again
+    /// from the disk cache should a later scene show it. The number of textures freed.
+    /// </summary>
+    public int SceneEnded()
+    {
+        scene++;
+        var freed = 0;
+        for (var i = uploaded.Count - 1; i >= 0; i--)
+        {
+            var art = uploaded[i];
+            if (art.LastScene >= scene - 2) continue;
+            art.Gpu?.Unload();
+            art.Gpu = null;
+            uploaded.RemoveAt(i);
+            freed++;
+        }
+        Prune();
+        return freed;
+    }
+
+    /// <summary>How many SVG pictures are on the GPU now.</summary>
+    public int ArtOnGpu => uploaded.Count;
 
     private void Report(string key, string line)
     {
