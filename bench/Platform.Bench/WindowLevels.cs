@@ -31,8 +31,8 @@ internal static class WindowLevels
         foreach (var l in lines)
         {
             var p = l.Split(' ');
-            if (p is ["change", var level, var mib]) { levels.Add(int.Parse(level, CultureInfo.InvariantCulture)); after.Add(double.Parse(mib, CultureInfo.InvariantCulture)); }
-            else if (p is ["level-gc", var n]) gcs.Add(int.Parse(n, CultureInfo.InvariantCulture));
+            if (p is ["change", var level, var mib, ..]) { levels.Add(int.Parse(level, CultureInfo.InvariantCulture)); after.Add(double.Parse(mib, CultureInfo.InvariantCulture)); }
+            else if (p is ["level-gc", var n, ..]) gcs.Add(int.Parse(n, CultureInfo.InvariantCulture));
             else if (p is ["peak", var mib2]) peak = double.Parse(mib2, CultureInfo.InvariantCulture);
         }
         if (peak is null) return null;
@@ -108,7 +108,7 @@ internal static class WindowLevels
         using (window)
         using (window.FollowScenes(engine))
         {
-            int frame = 0, loadedAt = 0, plays = 0, level = 1;
+            int frame = 0, loadedAt = 0, plays = 0;
             var playing = true;
             engine.SceneLoaded += name =>
             {
@@ -117,33 +117,44 @@ internal static class WindowLevels
             };
             // collections counted from a level's second second to its end
             int? counting = null;
+            int gen2 = 0, countedFrom = 0;
+            long bytes = 0;
             var measured = false;
             var limit = 60 * 60 * 30;
             while (plays <= changes && frame < limit)
             {
                 var before = engine.SceneName;
                 var beforeLoad = loadedAt;
+                // what the frame that loads a scene does is the load's, not the level's
+                var (gcBefore, gen2Before, bytesBefore) = (GC.CollectionCount(0), GC.CollectionCount(2), GC.GetTotalAllocatedBytes());
                 Draw(window, engine, Frame);
                 frame++;
                 if (loadedAt != beforeLoad)
                 {
                     // a load ends the level's counting
-                    if (counting is { } c && before == "Play") Console.WriteLine($"level-gc {GC.CollectionCount(0) - c}");
+                    if (counting is { } c && before == "Play")
+                        Console.WriteLine($"level-gc {gcBefore - c} gen2 {gen2Before - gen2} bytes {bytesBefore - bytes} frames {frame - 1 - countedFrom}");
                     counting = null;
                     if (engine.SceneName == "Play")
                     {
                         plays++;
-                        level = GameManager.level;
                         measured = false;
                     }
                     continue;
                 }
                 if (!playing) continue;
-                if (counting is null && frame - loadedAt == 60) counting = GC.CollectionCount(0);
+                if (counting is null && frame - loadedAt == 60)
+                {
+                    counting = GC.CollectionCount(0);
+                    gen2 = GC.CollectionCount(2);
+                    bytes = GC.GetTotalAllocatedBytes();
+                    countedFrom = frame;
+                }
                 if (!measured && plays > 0 && frame - loadedAt == 120)
                 {
                     measured = true;
-                    Console.WriteLine(FormattableString.Invariant($"change {level} {Resident("VmRSS"):0.0}"));
+                    var gc = GC.GetGCMemoryInfo();
+                    Console.WriteLine(FormattableString.Invariant($"change {plays} {Resident("VmRSS"):0.0} managed {gc.HeapSizeBytes / 1048576.0:0.0} committed {gc.TotalCommittedBytes / 1048576.0:0.0} art {window.Renderer.ArtOnGpu} level {GameManager.level}"));
                     Console.Out.Flush();
                 }
             }

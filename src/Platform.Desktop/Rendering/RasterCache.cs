@@ -81,27 +81,43 @@ public sealed class RasterCache
     /// </summary>
     public byte[]? Read(ReadOnlySpan<byte> key, int? length)
     {
-        if (PathFor(key) is not { } path) return null;
+        byte[]? data = null;
+        return Read(key, length, n => data = GC.AllocateUninitializedArray<byte>(n)) ? data : null;
+    }
+
+    /// <summary>
+    /// As <see cref="Read(ReadOnlySpan{byte},int?)"/>, into the first <paramref name="into"/>.Length bytes of a
+    /// buffer of the caller's; false (and the buffer's bytes undefined) when there is no such payload.
+    /// </summary>
+    public bool TryRead(ReadOnlySpan<byte> key, byte[] into, int length)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (length > into.Length) throw new ArgumentOutOfRangeException(nameof(length));
+        return Read(key, length, _ => into);
+    }
+
+    private bool Read(ReadOnlySpan<byte> key, int? length, Func<int, byte[]> buffer)
+    {
+        if (PathFor(key) is not { } path) return false;
         try
         {
-            byte[] data;
             using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1))
             {
                 var size = file.Length - HeaderBytes;
-                if (length is { } exact ? size != exact : size is < 0 or > DefaultMaxBytes) return null;
+                if (length is { } exact ? size != exact : size is < 0 or > DefaultMaxBytes) return false;
                 Span<byte> header = stackalloc byte[HeaderBytes];
                 file.ReadExactly(header);
-                if (!header[..8].SequenceEqual(Magic) || !header.Slice(8, 32).SequenceEqual(key) || BinaryPrimitives.ReadInt64LittleEndian(header[40..]) != size) return null;
-                data = GC.AllocateUninitializedArray<byte>((int)size);
+                if (!header[..8].SequenceEqual(Magic) || !header.Slice(8, 32).SequenceEqual(key) || BinaryPrimitives.ReadInt64LittleEndian(header[40..]) != size) return false;
+                var data = buffer((int)size).AsSpan(0, (int)size);
                 file.ReadExactly(data);
-                if (Checksum(data) != BinaryPrimitives.ReadUInt64LittleEndian(header[48..])) return null;
+                if (Checksum(data) != BinaryPrimitives.ReadUInt64LittleEndian(header[48..])) return false;
             }
             if (!readOnly) Touch(path);
-            return data;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return false;
         }
     }
 

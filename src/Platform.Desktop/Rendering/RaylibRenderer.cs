@@ -15,8 +15,6 @@ public sealed class RaylibRenderer : IRenderBackend
     // raster scales art is drawn at; it moves to the next one when the window grows past it
     private static readonly float[] Scales = [1f, 1.5f, 2f, 3f, 4f];
 
-    // raster bytes from one frame past which a full collection follows (a scene's art or a rescale, not a few pieces)
-    private const long LargeGarbage = 8L << 20;
 
     private readonly FontSet font;
     private readonly ILog log;
@@ -27,6 +25,12 @@ public sealed class RaylibRenderer : IRenderBackend
     // the art on the GPU now, each with the number of the scene that drew it last
     private readonly List<SvgArt> uploaded = new();
     private int scene;
+    // managed raster bytes left as garbage since the last collection, and whether the next frame is a scene's first
+    private long rasterGarbage;
+    private bool sceneStarting = true;
+    // a picture that first shows in the middle of a scene is read into this, kept from the largest so far: no garbage,
+    // so no collection while the scene plays
+    private byte[] readBuffer = [];
     private readonly string[] oneLine = new string[1];
     private int width, height;
     private float left, bottom, unitX, unitY;
@@ -82,6 +86,7 @@ public sealed class RaylibRenderer : IRenderBackend
             }
         }
         SetPremultiplied(false);
+        CollectRasters();
     }
 
     /// <summary>Draws the game's cursor picture at the mouse, or shows the system arrow when there is none.</summary>
@@ -136,6 +141,13 @@ public sealed class RaylibRenderer : IRenderBackend
                 if (!known) unrastered.Add((texture, art));
             }
         }
+        // in the middle of a scene, what the caches hold is read one by one into the one buffer: no garbage, so no
+        // collection while the scene plays; only what must be drawn is drawn on every core
+        if (!sceneStarting)
+        {
+            for (var i = unrastered.Count - 1; i >= 0; i--)
+                if (UploadKept(unrastered[i].Texture, unrastered[i].Art)) unrastered.RemoveAt(i);
+        }
         if (unrastered.Count < 2) return;
         rastered.Clear();
         for (var i = 0; i < unrastered.Count; i++) rastered.Add(null);
@@ -153,20 +165,30 @@ public sealed class RaylibRenderer : IRenderBackend
                 // left for Resolve, which tries again on this thread and reports what went wrong
             }
         });
-        long garbage = 0;
         for (var i = 0; i < unrastered.Count; i++)
         {
             if (rastered[i] is not { } r) continue;
-            // the raster and its chain of smaller copies
-            garbage += r.Chain.Length + 4L * r.Width * r.Height;
-            if (GpuTexture.UploadChain(r.Width, r.Height, r.Chain, r.Levels) is not { } gpu) continue;
-            Keep(unrastered[i].Art, gpu, scale);
+            var gpu = GpuTexture.UploadChain(r.Width, r.Height, r.Chain, r.Levels);
+            if (gpu is not null) Keep(unrastered[i].Art, gpu, scale);
+            // the largest chain becomes the buffer later pictures are read into; the rest, and the rasters the
+            // chains were made from, are garbage
+            var spent = r.Chain;
+            if (spent.Length > readBuffer.Length) (readBuffer, spent) = (spent, readBuffer);
+            rasterGarbage += spent.Length + 4L * r.Width * r.Height;
         }
         rastered.Clear();
-        // the rasters are large garbage the GC would keep for a long while in a game that allocates so little: a
-        // scene's worth of art is worth an aggressive collection, which also hands the memory back; two pieces
-        // arriving mid-play are not
-        if (garbage >= LargeGarbage) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    // the rasters are large garbage the GC would keep for a long while in a game that allocates so little: they go
+    // in one aggressive collection, which also hands the memory back, on the first frame of the next scene (a load
+    // is a pause the player expects; in the middle of a level a collection would be a frame the player sees)
+    private void CollectRasters()
+    {
+        if (!sceneStarting) return;
+        sceneStarting = false;
+        if (rasterGarbage == 0) return;
+        rasterGarbage = 0;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private float ChooseArtScale(DrawList list)
@@ -501,7 +523,10 @@ public sealed class RaylibRenderer : IRenderBackend
                 if (art.Gpu is not null && art.GpuScale == ArtScale) return art.Gpu;
                 try
                 {
-                    Keep(art, GpuTexture.Upload(art.Chain(texture.Width, texture.Height, ArtScale)) ?? throw new InvalidOperationException("the GPU refused the texture"), ArtScale);
+                    if (UploadKept(texture, art)) return art.Gpu;
+                    var chain = art.Chain(texture.Width, texture.Height, ArtScale);
+                    rasterGarbage += chain.Data.Length;
+                    Keep(art, GpuTexture.Upload(chain) ?? throw new InvalidOperationException("the GPU refused the texture"), ArtScale);
                 }
                 catch (Exception e)
                 {
@@ -524,6 +549,18 @@ public sealed class RaylibRenderer : IRenderBackend
             default:
                 return null;
         }
+    }
+
+    // the art's raster from a cache, read into the renderer's buffer (which grows to the largest read), and on the
+    // GPU; false when no cache holds it or the GPU refused it
+    private bool UploadKept(Texture texture, SvgArt art)
+    {
+        if (art.Kept(texture.Width, texture.Height, ArtScale, readBuffer) is not { } chain) return false;
+        if (chain.Data != readBuffer && chain.Data.Length > readBuffer.Length) readBuffer = chain.Data;
+        else if (chain.Data != readBuffer) rasterGarbage += chain.Data.Length;
+        if (GpuTexture.Upload(chain) is not { } gpu) return false;
+        Keep(art, gpu, ArtScale);
+        return true;
     }
 
     private void Keep(SvgArt art, GpuTexture gpu, float scale)
@@ -554,6 +591,9 @@ public sealed class RaylibRenderer : IRenderBackend
             freed++;
         }
         Prune();
+        // the GL driver's texture memory goes back to the system, not only to its heap
+        if (freed > 0) NativeHeap.Trim();
+        sceneStarting = true;
         return freed;
     }
 

@@ -31,14 +31,27 @@ internal sealed class SvgArt(string path, RasterCache? cache = null, RasterCache
     {
         // the file is read each time (they are small): an edited one is a new key, so never an old picture
         var svg = File.ReadAllBytes(Path);
+        if (Kept(svg, width, height, scale, null) is { } kept) return kept;
+        var chain = Draw(svg, Path, width, height, scale);
+        var (key, _, _) = KeyFor(svg, width, height, scale);
+        (cache ?? RasterCache.Default).Write(key, chain.Data);
+        return chain;
+    }
+
+    /// <summary>
+    /// As <see cref="Chain"/> when a cache holds the raster, else null (nothing drawn). It is read into
+    /// <paramref name="reuse"/> when that is large enough: the chain's data is then that buffer, longer than the chain.
+    /// </summary>
+    public MipChain? Kept(int width, int height, float scale, byte[]? reuse) => Kept(File.ReadAllBytes(Path), width, height, scale, reuse);
+
+    private MipChain? Kept(byte[] svg, int width, int height, float scale, byte[]? reuse)
+    {
         var (key, w, h) = KeyFor(svg, width, height, scale);
         var (length, levels) = MipChain.Size(w, h, 4);
-        if (shipped?.Read(key, length) is { } built) return new MipChain(w, h, 4, levels, built);
         var store = cache ?? RasterCache.Default;
-        if (store.Read(key, length) is { } kept) return new MipChain(w, h, 4, levels, kept);
-        var chain = Draw(svg, Path, width, height, scale);
-        store.Write(key, chain.Data);
-        return chain;
+        if (reuse is not null && reuse.Length >= length)
+            return shipped?.TryRead(key, reuse, length) == true || store.TryRead(key, reuse, length) ? new MipChain(w, h, 4, levels, reuse) : null;
+        return (shipped?.Read(key, length) ?? store.Read(key, length)) is { } read ? new MipChain(w, h, 4, levels, read) : null;
     }
 
     /// <summary>The raster and its mipmaps, drawn now.</summary>
