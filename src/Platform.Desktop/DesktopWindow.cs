@@ -74,7 +74,7 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// Frees a scene's art and sounds when it ends (see <see cref="RaylibRenderer.SceneEnded"/>), so memory stays level
+    /// Frees a scene's art and sounds when it ends (see <see cref="RaylibRenderer.SceneEnded"/> and <see cref="DesktopAudio.SceneEnded"/>), so memory stays level
     /// after level, until disposed. <see cref="Run"/> does it; a host driving its own frames calls it.
     /// </summary>
     public IDisposable FollowScenes(Engine engine)
@@ -82,7 +82,7 @@ public sealed class DesktopWindow : IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         void SceneEnded(string _)
         {
-            Renderer.SceneEnded();
+            Renderer.SceneEnded(engine);
             Audio.SceneEnded();
         }
         engine.SceneLoaded += SceneEnded;

@@ -22,9 +22,9 @@ public sealed class RaylibRenderer : IRenderBackend
     private readonly List<(Texture Texture, SvgArt Art)> unrastered = new();
     private readonly List<(int Width, int Height, byte[] Chain, int Levels)?> rastered = new();
     private readonly Dictionary<UiLabel, OutlinedLabel> outlines = new();
-    // the art on the GPU now, each with the number of the scene that drew it last
+    // the art on the GPU now, and (at a scene's end) the art the objects in the engine show
     private readonly List<SvgArt> uploaded = new();
-    private int scene;
+    private readonly HashSet<SvgArt> shown = new();
     // managed raster bytes left as garbage since the last collection, and whether the next frame is a scene's first
     private long rasterGarbage;
     private bool sceneStarting = true;
@@ -134,7 +134,6 @@ public sealed class RaylibRenderer : IRenderBackend
                     _ => null,
                 };
                 if (texture?.Handle is not SvgArt art || art.Failed) continue;
-                art.LastScene = scene;
                 if (art.Gpu is not null && art.GpuScale == ArtScale) continue;
                 var known = false;
                 foreach (var u in unrastered) known |= ReferenceEquals(u.Art, art);
@@ -519,7 +518,6 @@ public sealed class RaylibRenderer : IRenderBackend
         {
             case SvgArt art:
                 if (art.Failed) return null;
-                art.LastScene = scene;
                 if (art.Gpu is not null && art.GpuScale == ArtScale) return art.Gpu;
                 try
                 {
@@ -572,24 +570,41 @@ public sealed class RaylibRenderer : IRenderBackend
     }
 
     /// <summary>
-    /// A scene has ended and the next one is built: the art that neither the scene that ended nor the one before it
-    /// drew leaves the GPU, and so do the outlined labels of destroyed labels. Two scenes, not one: the loading screen
-    /// between two levels draws none of the kitchen, which the next level draws again. Art freed is drawn again
-    /// from the disk cache should a later scene show it. The number of textures freed.
+    /// A scene has ended and the next one is built: the art that none of the objects now in the engine shows (the
+    /// new scene's and the persistent ones, active or not) leaves the GPU, and so do the outlined labels of
+    /// destroyed labels. Art that the new scene shows later (from its templates, an animation) is read back from the
+    /// disk cache when it first shows, as on a first start. The number of textures freed.
     /// </summary>
-    public int SceneEnded()
+    public int SceneEnded(Engine engine)
     {
-        scene++;
+        ArgumentNullException.ThrowIfNull(engine);
+        shown.Clear();
+        if (engine.Cursor.Texture?.Handle is SvgArt cursor) shown.Add(cursor);
+        foreach (var o in engine.Objects)
+        {
+            if (!o.IsAlive()) continue;
+            foreach (var c in o.Components)
+            {
+                var texture = c switch
+                {
+                    SpriteRenderer s => s.Sprite?.Texture,
+                    ParticleEmitter p => p.Sprite?.Texture,
+                    _ => null,
+                };
+                if (texture?.Handle is SvgArt art) shown.Add(art);
+            }
+        }
         var freed = 0;
         for (var i = uploaded.Count - 1; i >= 0; i--)
         {
             var art = uploaded[i];
-            if (art.LastScene >= scene - 2) continue;
+            if (shown.Contains(art)) continue;
             art.Gpu?.Unload();
             art.Gpu = null;
             uploaded.RemoveAt(i);
             freed++;
         }
+        shown.Clear();
         Prune();
         // the GL driver's texture memory goes back to the system, not only to its heap
         if (freed > 0) NativeHeap.Trim();

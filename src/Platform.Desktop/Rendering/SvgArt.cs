@@ -11,9 +11,6 @@ internal sealed class SvgArt(string path, RasterCache? cache = null, RasterCache
     public float GpuScale { get; set; }
     public bool Failed { get; set; }
 
-    /// <summary>The number of the scene that drew it last (see <see cref="RaylibRenderer"/>'s scene ends).</summary>
-    public int LastScene { get; set; }
-
     /// <summary>The cache key of the raster of <paramref name="svg"/> declared <paramref name="width"/>×<paramref name="height"/> at <paramref name="scale"/>, and its size.</summary>
     public static (byte[] Key, int Width, int Height) KeyFor(ReadOnlySpan<byte> svg, int width, int height, float scale)
     {
