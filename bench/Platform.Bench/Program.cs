@@ -4,7 +4,8 @@ using Platform.Bench;
 
 // One command prints every figure beside its goal, then one "figure NAME VALUE UNIT" line each, in this order.
 // Whole-process figures start the real program; the window figures need a display (ours, or an Xvfb the bench
-// starts). `--figure NAME` (repeatable) picks figures; the child modes are how the bench runs its own windows.
+// starts). `--figure NAME` (repeatable) picks figures; the child modes are how the bench runs its own windows;
+// `--soak [--minutes N]` plays the whole road in the window instead (see Soak).
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
@@ -45,7 +46,7 @@ for (var i = 0; i < args.Length; i++)
     }
     else
     {
-        Console.Error.WriteLine("usage: Platform.Bench [--figure NAME]... [--list]");
+        Console.Error.WriteLine("usage: Platform.Bench [--figure NAME]... [--list] | --soak [--minutes N]");
         return 2;
     }
 }
@@ -144,15 +145,27 @@ using (var display = Wanted("window-fps-ratio", "cold-start-first-s", "cold-star
             values["frame-p99-ratio"] = ratio;
             Note(detail);
         }
-        if (Wanted("window-road-peak-mib", "window-level-growth-mib", "gc-per-level"))
+        if (Wanted("window-road-peak-mib", "window-level-growth-mib"))
         {
-            if (WindowLevels.PlayRoad(shown, changes: 4, out var problem) is not { } road) Note($"the road run failed: {problem}");
+            // the program a player runs, in real time: the road's memory is the release's, not the bench's runtime
+            Repo.EnsureRelease();
+            if (WindowLevels.ReleaseRoad(shown, changes: 4, out var problem) is not var (after, peak)) Note($"the release's road failed: {problem}");
             else
             {
-                values["window-road-peak-mib"] = road.PeakMiB;
-                if (road.AfterChangeMiB.Count >= 4) values["window-level-growth-mib"] = road.AfterChangeMiB[3] - road.AfterChangeMiB[0];
+                values["window-road-peak-mib"] = peak;
+                values["window-level-growth-mib"] = after[3] - after[0];
+                Note($"release in the window from level 1, the bot playing: resident 2 s into each level after a change {string.Join(", ", after.Select(a => a.ToString("0.0", CultureInfo.InvariantCulture)))} MiB, peak {peak:0.0} MiB");
+            }
+        }
+        if (Wanted("gc-per-level"))
+        {
+            // collections are counted inside the process: the game in a child of the bench's, frames of a 60th of a
+            // second drawn as fast as the window goes
+            if (WindowLevels.PlayRoad(shown, changes: 3, out var problem) is not { } road) Note($"the road run failed: {problem}");
+            else
+            {
                 if (road.CollectionsPerLevel.Count > 0) values["gc-per-level"] = road.CollectionsPerLevel.Max();
-                Note(road.Detail);
+                Note(road.Detail + $" (the bench's own runtime: peak {road.PeakMiB:0.0} MiB)");
             }
         }
     }

@@ -40,6 +40,69 @@ internal static class WindowLevels
         return new Road(after, peak.Value, gcs, levels, detail);
     }
 
+    /// <summary>
+    /// The release program in the window from level 1, the bot playing, until <paramref name="changes"/> level
+    /// changes are behind it: resident memory two seconds into each level after a change, and the peak. Null when it
+    /// ended first (<paramref name="problem"/> says how).
+    /// </summary>
+    public static (List<double> AfterChangeMiB, double PeakMiB)? ReleaseRoad(string display, int changes, out string problem)
+    {
+        var config = Directory.CreateTempSubdirectory("bench-road");
+        var info = new ProcessStartInfo(Repo.ReleaseProgram) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = config.FullName };
+        foreach (var a in new[] { "--scene", "Play", "--level", "1", "--autoplay", "--network", "off", "--seed", "1" }) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        info.Environment["XDG_CONFIG_HOME"] = config.FullName;
+        using var p = Process.Start(info)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        var plays = 0;
+        var measureAt = long.MaxValue;
+        var reader = Task.Run(() =>
+        {
+            while (p.StandardOutput.ReadLine() is { } line)
+            {
+                if (line != "scene Play") continue;
+                if (++plays > 1) Interlocked.Exchange(ref measureAt, Stopwatch.GetTimestamp() + 2 * Stopwatch.Frequency);
+            }
+        });
+        var after = new List<double>();
+        double peak = 0;
+        var clock = Stopwatch.StartNew();
+        while (!p.HasExited && after.Count < changes && clock.Elapsed.TotalMinutes < 20)
+        {
+            Thread.Sleep(100);
+            peak = Math.Max(peak, Status(p.Id, "VmHWM"));
+            if (Stopwatch.GetTimestamp() < Interlocked.Read(ref measureAt)) continue;
+            Interlocked.Exchange(ref measureAt, long.MaxValue);
+            after.Add(Status(p.Id, "VmRSS"));
+        }
+        var ended = p.HasExited;
+        if (!ended) p.Kill();
+        p.WaitForExit();
+        reader.Wait();
+        problem = ended ? $"it ended after {after.Count} level changes, exit {p.ExitCode}: {errors.Result.Trim()}" : "";
+        try
+        {
+            config.Delete(recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        return after.Count >= changes ? (after, peak) : null;
+    }
+
+    private static double Status(int pid, string field)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith(field + ":", StringComparison.Ordinal)) return double.Parse(line[(field.Length + 1)..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
+        }
+        catch (IOException)
+        {
+        }
+        return 0;
+    }
+
     /// <summary>Starts the frame-interval child; the 99th percentile interval over the median, and a line of detail.</summary>
     public static (double Ratio, string Detail) FrameIntervals(string display, double seconds)
     {
@@ -187,12 +250,7 @@ internal static class WindowLevels
         return 0;
     }
 
-    private static double Resident(string field)
-    {
-        foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith(field + ":", StringComparison.Ordinal)) return double.Parse(line[(field.Length + 1)..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
-        return double.NaN;
-    }
+    private static double Resident(string field) => Status(Environment.ProcessId, field);
 
     private sealed class QuietLog : ILog
     {
