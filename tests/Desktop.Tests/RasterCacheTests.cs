@@ -202,6 +202,23 @@ public sealed class RasterCacheTests : IDisposable
         return (files[^2], files[^1]);
     }
 
+    [Fact]
+    public void A_font_atlas_baked_by_the_build_is_read_as_made_and_not_kept_again()
+    {
+        var baked = dir.File("baked");
+        var font = FontSet.Bake(new RasterCache(baked));
+        Assert.True(font is not null, "no system font (apt-get install fontconfig fonts-dejavu-core)");
+        // the atlas alone: no path of the building machine goes with the build
+        Assert.Equal(2, Directory.GetFiles(baked).Length);
+        var made = FontSet.MakeAtlas(font, new RasterCache(dir.File("other")));
+
+        var read = FontSet.MakeAtlas(font, new RasterCache(CacheFolder), new RasterCache(baked, readOnly: true));
+        Assert.Null(read.Problem);
+        Assert.Equal(made.Glyphs, read.Glyphs);
+        Assert.True(made.Chain.Data.AsSpan().SequenceEqual(read.Chain.Data));
+        Assert.Empty(Files());
+    }
+
     public static TheoryData<string> AtlasBreakages() => ["missing", "pixels cut short", "glyphs damaged", "glyphs for other letters"];
 
     [Theory]
@@ -278,8 +295,9 @@ public sealed class RasterCacheTests : IDisposable
         }
         using var cold = Shot("cold.png");
         var files = Directory.GetFiles(Path.Combine(dir.File("xdg"), "ostrivane"));
-        // the art at the default size comes drawn with the build: the player's cache keeps the font's atlas and path
-        Assert.True(files.Length >= 2, "the font was not kept");
+        // the art at the default size and this machine's font atlas come drawn with the build: the player's cache
+        // keeps where the font is
+        Assert.True(files.Length >= 1, "the font's place was not kept");
         using var warm = Shot("warm.png");
         foreach (var f in files)
         {
