@@ -15,6 +15,9 @@ public sealed class RaylibRenderer : IRenderBackend
     // raster scales art is drawn at; it moves to the next one when the window grows past it
     private static readonly float[] Scales = [1f, 1.5f, 2f, 3f, 4f];
 
+    // raster garbage past which a collection follows in the middle of a scene: a resize that drew it all anew
+    private const long RescaleGarbage = 32L << 20;
+
 
     private readonly FontSet font;
     private readonly ILog log;
@@ -180,12 +183,13 @@ public sealed class RaylibRenderer : IRenderBackend
 
     // the rasters are large garbage the GC would keep for a long while in a game that allocates so little: they go
     // in one aggressive collection, which also hands the memory back, on the first frame of the next scene (a load
-    // is a pause the player expects; in the middle of a level a collection would be a frame the player sees)
+    // is a pause the player expects; in the middle of a level a collection would be a frame the player sees), or at
+    // once after a resize drew the whole scene anew
     private void CollectRasters()
     {
-        if (!sceneStarting) return;
+        var starting = sceneStarting;
         sceneStarting = false;
-        if (rasterGarbage == 0) return;
+        if (rasterGarbage == 0 || (!starting && rasterGarbage < RescaleGarbage)) return;
         rasterGarbage = 0;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
