@@ -20,7 +20,7 @@ var figures = new Figure[]
     new("headless-level4-release-s", "headless level 4, 180 game s, bot, whole process, release build (median of 9)", "s", "<= 0.04 s", v => v <= 0.04),
     new("headless-level4-run-s", "the same, the build `dotnet run` makes", "s", "<= 0.30 s", v => v <= 0.30),
     new("headless-sim-warm-ms", "179 simulated seconds alone, warm (runs 2 to 6 in one process, median)", "ms", "<= 15 ms", v => v <= 15),
-    new("cold-start-first-s", "first start to the first presented frame, a new, empty cache folder each run", "s", "<= 0.30 s", v => v <= 0.30),
+    new("cold-start-first-s", "first start to the first presented frame, a new, empty cache folder each run (the GL driver's shaders kept)", "s", "<= 0.30 s", v => v <= 0.30),
     new("cold-start-first-ratio", "the same, game / bare Raylib window", "x", "<= 1.3x", v => v <= 1.3),
     new("cold-start-ratio", "later start (cache filled) to the first presented frame, game / bare Raylib window", "x", "<= 1.2x", v => v <= 1.2),
     new("cold-start-s", "later start to the first presented frame, game", "s", "-", null),
@@ -118,11 +118,18 @@ using (var display = Wanted("window-fps-ratio", "cold-start-first-s", "cold-star
             for (var i = 0; i < 7; i++)
             {
                 game.Add(ProgramRun.Start(Repo.ReleaseProgram, first, shown, emptyCache: true).Seconds);
-                bare.Add(ProgramRun.Start(Environment.ProcessPath!, [WindowRuns.BareWindowMode], shown).Seconds);
+                bare.Add(ProgramRun.Start(Environment.ProcessPath!, [WindowRuns.BareWindowMode], shown, emptyCache: true).Seconds);
             }
             values["cold-start-first-ratio"] = Stats.Median(game.Zip(bare, (a, b) => a / b));
             values["cold-start-first-s"] = Stats.Median(game);
-            Note($"first frame of a first start (empty cache folder): game {Stats.Median(game):0.000} s {Stats.Spread(game, "0.000")}, bare Raylib window {Stats.Median(bare):0.000} s {Stats.Spread(bare, "0.000")}");
+            // and with the GL driver's shader cache empty too, as on a machine that never ran a game on it
+            var (bareNew, gameNew) = (new List<double>(), new List<double>());
+            for (var i = 0; i < 5; i++)
+            {
+                gameNew.Add(ProgramRun.Start(Repo.ReleaseProgram, first, shown, emptyCache: true, emptyShaderCache: true).Seconds);
+                bareNew.Add(ProgramRun.Start(Environment.ProcessPath!, [WindowRuns.BareWindowMode], shown, emptyCache: true, emptyShaderCache: true).Seconds);
+            }
+            Note($"first frame of a first start (empty cache folder, the GL driver's shaders kept): game {Stats.Median(game):0.000} s {Stats.Spread(game, "0.000")}, bare Raylib window {Stats.Median(bare):0.000} s {Stats.Spread(bare, "0.000")}; with the driver's shader cache empty too: game {Stats.Median(gameNew):0.000} s, bare {Stats.Median(bareNew):0.000} s, ratio {Stats.Median(gameNew.Zip(bareNew, (a, b) => a / b)):0.00}x");
         }
         if (Wanted("cold-start-ratio", "cold-start-s"))
         {
