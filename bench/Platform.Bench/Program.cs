@@ -27,7 +27,7 @@ var figures = new Figure[]
     new("window-fps-ratio", "window frame rate, busy Play frame, game / bare Raylib loop (same list, same window)", "x", ">= 0.97x", v => v >= 0.97),
     new("frame-p99-ratio", "window at the 60 fps cap, level 4 busy for 20 s: 99th percentile frame interval / median", "x", "<= 1.25x", v => v <= 1.25),
     new("window-road-peak-mib", "peak memory, window, the bot from level 1 through four level changes", "MiB", "<= 140 MiB", v => v <= 140),
-    new("window-level-growth-mib", "resident memory after the 4th level change less after the 1st, window", "MiB", "<= 2 MiB", v => v <= 2),
+    new("window-level-growth-mib", "the release's own resident memory after the 4th level change less after the 1st, window", "MiB", "<= 2 MiB", v => v <= 2),
     new("gc-per-level", "collections inside a level, its first second and loads left out, window (most of any level)", "", "0", v => v <= 0),
     new("headless-peak-mib", "peak memory, headless level 4, release build", "MiB", "<= 24 MiB", v => v <= 24),
     new("scale-slope", "slope of log(time) on log(N), N = 100 ... 10,000 (sprites three deep, trigger boxes), medians of 5 passes", "", "<= 1.10", v => v <= 1.10),
@@ -156,12 +156,13 @@ using (var display = Wanted("window-fps-ratio", "cold-start-first-s", "cold-star
         {
             // the program a player runs, in real time: the road's memory is the release's, not the bench's runtime
             Repo.EnsureRelease();
-            if (WindowLevels.ReleaseRoad(shown, changes: 4, out var problem) is not var (after, peak)) Note($"the release's road failed: {problem}");
+            if (WindowLevels.ReleaseRoad(shown, changes: 4, out var problem) is not var (after, resident, peak)) Note($"the release's road failed: {problem}");
             else
             {
                 values["window-road-peak-mib"] = peak;
                 values["window-level-growth-mib"] = after[3] - after[0];
-                Note($"release in the window from level 1, the bot playing: resident 2 s into each level after a change {string.Join(", ", after.Select(a => a.ToString("0.0", CultureInfo.InvariantCulture)))} MiB, peak {peak:0.0} MiB");
+                static string Mib(List<double> v) => string.Join(", ", v.Select(a => a.ToString("0.0", CultureInfo.InvariantCulture)));
+                Note($"release in the window from level 1, the bot playing, 2 s into each level after a change: its own memory (anonymous resident) {Mib(after)} MiB, all resident {Mib(resident)} MiB; peak {peak:0.0} MiB");
             }
         }
         if (Wanted("gc-per-level"))

@@ -9,7 +9,8 @@ namespace Platform.Bench;
 /// The whole road in the window for a long while: the release program from its first scene, the bot playing,
 /// online against a publisher server of ours that is up for the first third, down for the second and up again for
 /// the last. It holds when the program ends well with no exception in its log, every level is reached, and
-/// resident memory two seconds into the last level is within 5 MiB of two seconds into the first after a change.
+/// the memory it owns (anonymous resident) two seconds into the last level is within 5 MiB of two seconds into the
+/// first after a change.
 /// </summary>
 internal static class Soak
 {
@@ -60,10 +61,11 @@ internal static class Soak
             if (measureAt is { } at && DateTime.UtcNow >= at)
             {
                 measureAt = null;
-                var mib = Resident(game.Id);
+                // the memory it owns: the libraries' pages come and go as other programs need room
+                var mib = WindowLevels.Status(game.Id, "RssAnon");
                 lock (samples) samples.Add((clock.Elapsed.TotalMinutes, level, mib));
                 levels.Add(level);
-                Console.WriteLine(FormattableString.Invariant($"soak {clock.Elapsed.TotalMinutes:0.0} min: level {level}, resident {mib:0.0} MiB, server {(publisher is null ? "down" : "up")}"));
+                Console.WriteLine(FormattableString.Invariant($"soak {clock.Elapsed.TotalMinutes:0.0} min: level {level}, own memory {mib:0.0} MiB (all resident {WindowLevels.Status(game.Id, "VmRSS"):0.0} MiB), server {(publisher is null ? "down" : "up")}"));
             }
             // up, down, up: a third of the time each
             var third = (int)(clock.Elapsed.TotalMinutes / minutes * 3);
@@ -84,7 +86,7 @@ internal static class Soak
         var growth = changes.Count >= 2 ? changes[^1].MiB - changes[0].MiB : double.NaN;
         var missing = Enumerable.Range(1, 6).Where(l => !levels.Contains(l)).ToList();
         Console.WriteLine(FormattableString.Invariant($"soak: {minutes:0.#} min, exit {exit}, {samples.Count} level starts, levels reached {string.Join(" ", levels)}, {exceptions.Count} exceptions"));
-        Console.WriteLine(FormattableString.Invariant($"soak: resident after the first level change {(changes.Count > 0 ? changes[0].MiB : double.NaN):0.0} MiB, after the last {(changes.Count > 0 ? changes[^1].MiB : double.NaN):0.0} MiB: {growth:+0.0;-0.0} MiB (at most {MaxGrowthMiB} MiB)"));
+        Console.WriteLine(FormattableString.Invariant($"soak: own memory after the first level change {(changes.Count > 0 ? changes[0].MiB : double.NaN):0.0} MiB, after the last {(changes.Count > 0 ? changes[^1].MiB : double.NaN):0.0} MiB: {growth:+0.0;-0.0} MiB (at most {MaxGrowthMiB} MiB)"));
         foreach (var e in exceptions.Take(5)) Console.WriteLine("soak: " + e);
         var ok = exit == 0 && exceptions.Count == 0 && missing.Count == 0 && Math.Abs(growth) <= MaxGrowthMiB;
         if (missing.Count > 0) Console.WriteLine($"soak: levels not reached: {string.Join(" ", missing)}");
@@ -133,18 +135,5 @@ internal static class Soak
         using var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
         return ((IPEndPoint)l.LocalEndpoint).Port;
-    }
-
-    private static double Resident(int pid)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
-        }
-        catch (IOException)
-        {
-        }
-        return double.NaN;
     }
 }

@@ -42,10 +42,11 @@ internal static class WindowLevels
 
     /// <summary>
     /// The release program in the window from level 1, the bot playing, until <paramref name="changes"/> level
-    /// changes are behind it: resident memory two seconds into each level after a change, and the peak. Null when it
-    /// ended first (<paramref name="problem"/> says how).
+    /// changes are behind it: the memory it owns two seconds into each level after a change (its anonymous resident
+    /// pages: the libraries' pages, which the kernel drops and reads back as other programs need room, are not its
+    /// growth), all it had resident then, and the peak. Null when it ended first (<paramref name="problem"/> says how).
     /// </summary>
-    public static (List<double> AfterChangeMiB, double PeakMiB)? ReleaseRoad(string display, int changes, out string problem)
+    public static (List<double> AfterChangeMiB, List<double> ResidentMiB, double PeakMiB)? ReleaseRoad(string display, int changes, out string problem)
     {
         var config = Directory.CreateTempSubdirectory("bench-road");
         var info = new ProcessStartInfo(Repo.ReleaseProgram) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = config.FullName };
@@ -65,6 +66,7 @@ internal static class WindowLevels
             }
         });
         var after = new List<double>();
+        var resident = new List<double>();
         double peak = 0;
         var clock = Stopwatch.StartNew();
         while (!p.HasExited && after.Count < changes && clock.Elapsed.TotalMinutes < 20)
@@ -73,7 +75,8 @@ internal static class WindowLevels
             peak = Math.Max(peak, Status(p.Id, "VmHWM"));
             if (Stopwatch.GetTimestamp() < Interlocked.Read(ref measureAt)) continue;
             Interlocked.Exchange(ref measureAt, long.MaxValue);
-            after.Add(Status(p.Id, "VmRSS"));
+            after.Add(Status(p.Id, "RssAnon"));
+            resident.Add(Status(p.Id, "VmRSS"));
         }
         var ended = p.HasExited;
         if (!ended) p.Kill();
@@ -87,10 +90,11 @@ internal static class WindowLevels
         catch (IOException)
         {
         }
-        return after.Count >= changes ? (after, peak) : null;
+        return after.Count >= changes ? (after, resident, peak) : null;
     }
 
-    private static double Status(int pid, string field)
+    /// <summary>A field of /proc/PID/status in MiB, 0 when the process is gone.</summary>
+    public static double Status(int pid, string field)
     {
         try
         {
