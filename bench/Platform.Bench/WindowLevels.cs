@@ -113,10 +113,19 @@ internal static class WindowLevels
         var lines = Child(display, [FramesMode, seconds.ToString(CultureInfo.InvariantCulture)], out var problem);
         var line = lines.LastOrDefault(l => l.StartsWith("intervals ", StringComparison.Ordinal));
         if (line is null) return (double.NaN, $"the frame-interval run failed: {problem}");
-        var ms = line["intervals ".Length..].Split(',').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).Order().ToArray();
-        var median = Stats.Median(ms);
-        var p99 = ms[Math.Min(ms.Length - 1, (int)Math.Ceiling(ms.Length * 0.99) - 1)];
-        return (p99 / median, $"frame intervals at the 60 fps cap, level 4 busy, {ms.Length} frames: median {median:0.00} ms, 99th percentile {p99:0.00} ms, worst {ms[^1]:0.00} ms");
+        static (double Median, double P99, double Worst, int Count) Spread(string list)
+        {
+            var ms = list.Split(',').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).Order().ToArray();
+            return (Stats.Median(ms), ms[Math.Min(ms.Length - 1, (int)Math.Ceiling(ms.Length * 0.99) - 1)], ms[^1], ms.Length);
+        }
+        var game = Spread(line["intervals ".Length..]);
+        var detail = $"frame intervals at the 60 fps cap, level 4 busy, {game.Count} frames: median {game.Median:0.00} ms, 99th percentile {game.P99:0.00} ms, worst {game.Worst:0.00} ms";
+        if (lines.LastOrDefault(l => l.StartsWith("bare-intervals ", StringComparison.Ordinal)) is { } bareLine)
+        {
+            var bare = Spread(bareLine["bare-intervals ".Length..]);
+            detail += $"; the bare Raylib loop replaying the kitchen's frame at the same cap after it: median {bare.Median:0.00} ms, 99th percentile {bare.P99:0.00} ms ({bare.P99 / bare.Median:0.00}x), worst {bare.Worst:0.00} ms";
+        }
+        return (game.P99 / game.Median, detail);
     }
 
     private static List<string> Child(string display, string[] args, out string problem)
@@ -250,6 +259,23 @@ internal static class WindowLevels
                 last = now;
             }
             Console.WriteLine("intervals " + string.Join(',', intervals.Select(i => i.ToString("0.###", CultureInfo.InvariantCulture))));
+            // the same window and cap replaying the kitchen's last frame through bare Raylib calls: the GL driver's work
+            // without the game's, so what the machine's load does to those intervals shows apart from the game's code
+            var recording = new DrawRecording();
+            window.Renderer.Recording = recording;
+            Draw(window, engine, Raylib.GetFrameTime());
+            window.Renderer.Recording = null;
+            intervals.Clear();
+            last = Stopwatch.GetTimestamp();
+            clock.Restart();
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                WindowRuns.BareFrame(window, recording);
+                var now = Stopwatch.GetTimestamp();
+                intervals.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                last = now;
+            }
+            Console.WriteLine("bare-intervals " + string.Join(',', intervals.Select(i => i.ToString("0.###", CultureInfo.InvariantCulture))));
         }
         return 0;
     }
