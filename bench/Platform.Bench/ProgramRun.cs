@@ -10,8 +10,11 @@ internal readonly record struct ProgramRun(double Seconds, double PeakMiB, int E
     /// <summary>
     /// Starts <paramref name="program"/> with its own empty settings folder and waits for it. The peak is the
     /// kernel's own count, through /usr/bin/time when it is there, else the high-water mark read while it runs.
+    /// With <paramref name="emptyCache"/> it also gets an empty cache folder of its own, as a new player's first start;
+    /// the software GL's shader cache, which lives there too, stays in one folder of the bench's unless
+    /// <paramref name="emptyShaderCache"/> (the driver's compiles are the driver's first start, not the game's).
     /// </summary>
-    public static ProgramRun Start(string program, IReadOnlyList<string> args, string? display = null)
+    public static ProgramRun Start(string program, IReadOnlyList<string> args, string? display = null, bool emptyCache = false, bool emptyShaderCache = false)
     {
         var config = Directory.CreateTempSubdirectory("bench-config");
         var peakFile = Path.Combine(config.FullName, "peak");
@@ -25,6 +28,8 @@ internal readonly record struct ProgramRun(double Seconds, double PeakMiB, int E
             }
             foreach (var a in args) info.ArgumentList.Add(a);
             info.Environment["XDG_CONFIG_HOME"] = config.FullName;
+            if (emptyCache) info.Environment["XDG_CACHE_HOME"] = Directory.CreateDirectory(Path.Combine(config.FullName, "cache")).FullName;
+            if (emptyCache && !emptyShaderCache) info.Environment["MESA_SHADER_CACHE_DIR"] = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "bench-gl-shaders")).FullName;
             if (display is null) info.Environment.Remove("DISPLAY");
             else info.Environment["DISPLAY"] = display;
 

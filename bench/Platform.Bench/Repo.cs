@@ -34,6 +34,13 @@ internal static class Repo
     /// <summary>The debug build, as `dotnet run` leaves it (incremental, so cheap when nothing changed).</summary>
     public static void EnsureRunBuild() => Dotnet(["build", "src/Ostrivane", "-v", "q", "-nologo"]);
 
+    /// <summary>Builds the publisher server (Release); the path of its assembly.</summary>
+    public static string BuildPublisherServer()
+    {
+        Dotnet(["build", "tools/PublisherServer", "-c", "Release", "-v", "q", "-nologo"]);
+        return Path.Combine(Root, "tools", "PublisherServer", "bin", "Release", "net10.0", "PublisherServer.dll");
+    }
+
     private static DateTime NewestSource()
     {
         var newest = DateTime.MinValue;

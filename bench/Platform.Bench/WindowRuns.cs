@@ -136,7 +136,7 @@ internal static class WindowRuns
     }
 
     // the least Raylib could be asked for the same frame: its clears, quads and lines of text, nothing else
-    private static void BareFrame(DesktopWindow window, DrawRecording recording)
+    internal static void BareFrame(DesktopWindow window, DrawRecording recording)
     {
         var start = ThreadCpuMs();
         Raylib.BeginDrawing();

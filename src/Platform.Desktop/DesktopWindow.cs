@@ -73,6 +73,32 @@ public sealed class DesktopWindow : IDisposable
     public bool Run(Engine engine, AdNetwork? ads = null, Func<double, bool>? stop = null, string? screenshot = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        using (FollowScenes(engine)) return RunFrames(engine, ads, stop, screenshot);
+    }
+
+    /// <summary>
+    /// Frees a scene's art and sounds when it ends (see <see cref="RaylibRenderer.SceneEnded"/> and <see cref="DesktopAudio.SceneEnded"/>), so memory stays level
+    /// after level, until disposed. <see cref="Run"/> does it; a host driving its own frames calls it.
+    /// </summary>
+    public IDisposable FollowScenes(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        void SceneEnded(string _)
+        {
+            Renderer.SceneEnded(engine);
+            Audio.SceneEnded();
+        }
+        engine.SceneLoaded += SceneEnded;
+        return new Unfollow(() => engine.SceneLoaded -= SceneEnded);
+    }
+
+    private sealed class Unfollow(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
+    private bool RunFrames(Engine engine, AdNetwork? ads, Func<double, bool>? stop, string? screenshot)
+    {
         var shotOk = true;
         var held = false;
         var soundWasPaused = false;

@@ -115,6 +115,45 @@ public sealed class RasterCacheTests : IDisposable
     }
 
     [Fact]
+    public void Art_baked_by_the_build_is_read_as_drawn_and_the_players_cache_stays_empty()
+    {
+        var art = Art(Halves);
+        var baked = dir.File("baked");
+        Assert.Equal(1, ArtBaker.Bake(dir.Path, new RasterCache(baked), 1f));
+        var shipped = new RasterCache(baked, readOnly: true);
+        var stamp = File.GetLastWriteTimeUtc(Assert.Single(Directory.GetFiles(baked)));
+
+        var read = new SvgArt(art, new RasterCache(CacheFolder), shipped).Chain(40, 20, 1f);
+        Assert.Equal(SvgArt.Draw(File.ReadAllBytes(art), art, 40, 20, 1f).Data, read.Data);
+        Assert.Empty(Files());
+        // a shipped file is neither touched nor written; another size falls to the player's cache
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(Assert.Single(Directory.GetFiles(baked))));
+        Assert.False(shipped.Write(new byte[32], [1, 2, 3]));
+        var larger = new SvgArt(art, new RasterCache(CacheFolder), shipped).Chain(40, 20, 1.5f);
+        Assert.Equal((60, 30), (larger.Width, larger.Height));
+        Assert.Single(Files());
+        // edited art is a new key: the shipped raster of the old file is not taken for it
+        File.WriteAllText(art, Swapped);
+        Assert.Equal((0, 0, 255, 255), Pixel(new SvgArt(art, new RasterCache(CacheFolder), shipped).Chain(40, 20, 1f), 5, 5));
+    }
+
+    [Fact]
+    public void A_picture_read_into_a_buffer_of_the_callers_is_the_one_kept_and_a_miss_leaves_null()
+    {
+        var cache = new RasterCache(CacheFolder);
+        var art = Art(Halves);
+        var made = new SvgArt(art, cache).Chain(40, 20, 1f);
+        var buffer = new byte[made.Data.Length + 100];
+        var kept = new SvgArt(art, cache).Kept(40, 20, 1f, buffer);
+        Assert.NotNull(kept);
+        Assert.Same(buffer, kept.Value.Data);
+        Assert.Equal(made.Data, buffer[..made.Data.Length]);
+        Assert.Null(new SvgArt(art, cache).Kept(40, 20, 2f, buffer));
+        // too small a buffer: a new array of the chain's own length
+        Assert.Equal(made.Data, new SvgArt(art, cache).Kept(40, 20, 1f, new byte[10])!.Value.Data);
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_keeps_nothing_and_the_art_still_draws()
     {
         // a file where the folder should be: root may write anywhere, so no permission bits would stop it
@@ -161,6 +200,23 @@ public sealed class RasterCacheTests : IDisposable
     {
         var files = Files().OrderBy(f => new FileInfo(f).Length).ToArray();
         return (files[^2], files[^1]);
+    }
+
+    [Fact]
+    public void A_font_atlas_baked_by_the_build_is_read_as_made_and_not_kept_again()
+    {
+        var baked = dir.File("baked");
+        var font = FontSet.Bake(new RasterCache(baked));
+        Assert.True(font is not null, "no system font (apt-get install fontconfig fonts-dejavu-core)");
+        // the atlas alone: no path of the building machine goes with the build
+        Assert.Equal(2, Directory.GetFiles(baked).Length);
+        var made = FontSet.MakeAtlas(font, new RasterCache(dir.File("other")));
+
+        var read = FontSet.MakeAtlas(font, new RasterCache(CacheFolder), new RasterCache(baked, readOnly: true));
+        Assert.Null(read.Problem);
+        Assert.Equal(made.Glyphs, read.Glyphs);
+        Assert.True(made.Chain.Data.AsSpan().SequenceEqual(read.Chain.Data));
+        Assert.Empty(Files());
     }
 
     public static TheoryData<string> AtlasBreakages() => ["missing", "pixels cut short", "glyphs damaged", "glyphs for other letters"];
@@ -239,7 +295,9 @@ public sealed class RasterCacheTests : IDisposable
         }
         using var cold = Shot("cold.png");
         var files = Directory.GetFiles(Path.Combine(dir.File("xdg"), "ostrivane"));
-        Assert.True(files.Length >= 4, "the art and the font were not kept");
+        // the art at the default size and this machine's font atlas come drawn with the build: the player's cache
+        // keeps where the font is
+        Assert.True(files.Length >= 1, "the font's place was not kept");
         using var warm = Shot("warm.png");
         foreach (var f in files)
         {

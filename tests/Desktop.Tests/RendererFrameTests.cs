@@ -10,8 +10,8 @@ namespace Desktop.Tests;
 
 /// <summary>
 /// Frames drawn by the renderer in a real window: a half-transparent sprite, an outlined label and the cursor,
-/// read back from the screen; a 5:3 view in windows of other shapes. The only tests here that open a window in the
-/// test process (one at a time: a class's tests run in turn).
+/// read back from the screen; a 5:3 view in windows of other shapes; and a scene's art leaving the GPU with it. The
+/// only tests here that open a window in the test process (one at a time: a class's tests run in turn).
 /// </summary>
 public sealed class RendererFrameTests
 {
@@ -158,6 +158,68 @@ public sealed class RendererFrameTests
             Assert.True(MathF.Abs(across.Item2 - expected) <= 2, $"{w}x{h}: the disc is {across.Item2} high, not {expected}");
             Assert.True(MathF.Abs((left + right + 1) / 2f - (x0 + x1) / 2f) <= 1 && MathF.Abs((top + bottom + 1) / 2f - (y0 + y1) / 2f) <= 1, $"{w}x{h}: the disc is off centre");
         }
+        Assert.DoesNotContain(log.Written, l => l.Contains("could not", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void A_scenes_art_leaves_the_gpu_when_it_ends_unless_the_next_scene_shows_it()
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", Display.Name);
+        Assert.Equal(0, SetEnv("DISPLAY", Display.Name, 1));
+        using var dir = new TempDir();
+        foreach (var (name, colour) in new[] { ("bg_a", "#ff0000"), ("shared", "#00ff00"), ("bg_b", "#0000ff"), ("spawned", "#ffff00") })
+            File.WriteAllText(dir.File(name + ".svg"), $"""<svg xmlns="http://www.w3.org/2000/svg" width="32" height="32"><rect width="32" height="32" fill="{colour}"/></svg>""");
+        var art = new SvgTextures(dir.Path, new RasterCache(dir.File("cache")), new RasterCache(null));
+        var log = new Lines();
+        using var window = DesktopWindow.Open(new WindowOptions { Title = "scene art test", Width = 320, Height = 192, Sound = false, FrameCap = 0 }, log);
+        var engine = new Engine(new EngineServices
+        {
+            Renderer = window.Renderer,
+            InputSource = new Platform.Headless.ScriptedInput(),
+            Audio = window.Audio,
+            Log = log,
+            Random = new GameRandom(1),
+            Screen = window.Screen,
+            Textures = art,
+        });
+        GameObject? template = null;
+        void Scene(Engine e, params string[] pictures)
+        {
+            var cam = e.CreateObject("Cam");
+            cam.Tag = "MainCamera";
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.AddComponent<Camera>().OrthographicSize = 0.96f;
+            foreach (var p in pictures) e.CreateObject(p).AddComponent<SpriteRenderer>().Sprite = Sprite.Whole(art.Load(p));
+            // shown only once made from its template, as a level's customers are
+            template = e.CreateTemplate("Spawned");
+            template.Transform.Position = new Vector3(0, 0, -1);
+            template.AddComponent<SpriteRenderer>().Sprite = Sprite.Whole(art.Load("spawned"));
+        }
+        engine.RegisterScene("A", e => Scene(e, "bg_a", "shared"));
+        engine.RegisterScene("B", e => Scene(e, "bg_b", "shared"));
+        engine.LoadSceneImmediately("A");
+        using var follow = window.FollowScenes(engine);
+        SvgArt Of(string name) => (SvgArt)art.Load(name).Handle!;
+
+        Frame(window, engine, between: null);
+        engine.Instantiate(template!);
+        Frame(window, engine, between: null);
+        Assert.Equal(3, window.Renderer.ArtOnGpu);
+
+        engine.LoadScene("B");
+        Frame(window, engine, between: null);
+        // what B shows stays or arrives; A's own picture and the one only a template showed are gone
+        Assert.Null(Of("bg_a").Gpu);
+        Assert.Null(Of("spawned").Gpu);
+        Assert.NotNull(Of("shared").Gpu);
+        Assert.NotNull(Of("bg_b").Gpu);
+        Assert.Equal(2, window.Renderer.ArtOnGpu);
+
+        // made again from B's template, it is read back and drawn
+        engine.Instantiate(template!);
+        var frame = Frame(window, engine, between: null);
+        Assert.NotNull(Of("spawned").Gpu);
+        Assert.Contains(255u | 255u << 8 | 255u << 24, frame);
         Assert.DoesNotContain(log.Written, l => l.Contains("could not", StringComparison.Ordinal));
     }
 

@@ -37,6 +37,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     private float effectsVolume = 1f;
     private bool paused;
     private int next;
+    private int scene;
 
     private sealed class ClipData
     {
@@ -44,6 +45,8 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         public Sound Sound;
         public bool SoundLoaded;
         public bool Failed;
+        // the number of the scene that played it last
+        public int LastScene;
     }
 
     private sealed class Voice
@@ -152,6 +155,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         if (!DeviceReady) return 0;
         var data = DataOf(clip);
         if (data.Failed) return 0;
+        data.LastScene = scene;
         var voice = new Voice { Clip = clip, Data = data, Volume = Math.Clamp(volume, 0f, 1f), Loop = loop };
         var id = ++next;
         voices[id] = voice;
@@ -192,6 +196,29 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
             else if (!paused && !Raylib.IsSoundPlaying(v.Alias)) ended.Add(id);
         }
         foreach (var id in ended) Finish(id);
+    }
+
+    /// <summary>
+    /// A scene has ended: the device's copies of the sounds that neither it nor the scene before it played, and that
+    /// no voice plays now, are freed (their samples stay, so a later play loads them again without synthesising).
+    /// The number freed.
+    /// </summary>
+    public int SceneEnded()
+    {
+        scene++;
+        var freed = 0;
+        foreach (var d in clips.Values)
+        {
+            if (!d.SoundLoaded || d.LastScene >= scene - 2) continue;
+            var playing = false;
+            foreach (var v in voices.Values) playing |= ReferenceEquals(v.Data, d);
+            if (playing) continue;
+            Raylib.UnloadSound(d.Sound);
+            d.Sound = default;
+            d.SoundLoaded = false;
+            freed++;
+        }
+        return freed;
     }
 
     /// <summary>Stops every voice, frees the sounds and closes the device.</summary>

@@ -43,8 +43,20 @@ public sealed class FontSet : IDisposable
     /// Starts finding the font and making its atlas on another thread (no window needed), from the cache when
     /// it holds this font's atlas: the window opens meanwhile, and <see cref="Load(Task{FontAtlas},ILog)"/> uploads it.
     /// </summary>
-    public static Task<FontAtlas> Prepare(string? configured, RasterCache? cache = null) =>
-        Task.Run(() => MakeAtlas(configured, cache ?? RasterCache.Default));
+    public static Task<FontAtlas> Prepare(string? configured, RasterCache? cache = null, RasterCache? shipped = null) =>
+        Task.Run(() => MakeAtlas(configured, cache ?? RasterCache.Default, shipped ?? RasterCache.Shipped));
+
+    /// <summary>
+    /// Makes the atlas of the font fontconfig finds here into <paramref name="into"/>, as a first start would keep
+    /// it (the build's step: a player with the same font file reads it instead of drawing it). The font file, or
+    /// null when there is none or it could not be drawn.
+    /// </summary>
+    public static string? Bake(RasterCache into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var path = FindSystemFont();
+        return path is not null && Atlas(path, into, null).Problem is null ? path : null;
+    }
 
     /// <summary>Uploads a prepared atlas, or falls back to the built-in font with one log line saying why. Needs the window.</summary>
     public static FontSet Load(Task<FontAtlas> prepared, ILog log)
@@ -64,10 +76,15 @@ public sealed class FontSet : IDisposable
         return new FontSet(Raylib.GetFontDefault(), true, null, false);
     }
 
-    internal static FontAtlas MakeAtlas(string? configured, RasterCache cache)
+    internal static FontAtlas MakeAtlas(string? configured, RasterCache cache, RasterCache? shipped = null)
     {
         var path = string.IsNullOrWhiteSpace(configured) ? FindSystemFont(cache) : configured;
-        if (path is null) return new FontAtlas(null, "no font");
+        return path is null ? new FontAtlas(null, "no font") : Atlas(path, cache, shipped);
+    }
+
+    // the atlas of the font file at path: read back from the shipped folder or the cache, else drawn and kept
+    private static FontAtlas Atlas(string path, RasterCache cache, RasterCache? shipped)
+    {
         if (Read(path, out var bytes) is { } unreadable) return new FontAtlas(path, unreadable);
         if (FontFile.Problem(bytes) is { } problem) return new FontAtlas(path, problem);
         var codepoints = Codepoints();
@@ -78,9 +95,12 @@ public sealed class FontSet : IDisposable
         // the glyphs and the pixels are kept apart, so the pixels read straight into the array that is uploaded
         var glyphsKey = RasterCache.Key(AtlasKind + " glyphs", bytes, numbers);
         var pixelsKey = RasterCache.Key(AtlasKind + " pixels", bytes, numbers);
-        if (cache.Read(glyphsKey, null) is { } keptGlyphs && FontAtlas.ParseGlyphs(keptGlyphs, codepoints) is var (w, h, glyphs)
-            && cache.Read(pixelsKey, MipChain.Size(w, h, 1).Length) is { } keptPixels)
-            return new FontAtlas(path, null, glyphs, new MipChain(w, h, 1, MipChain.Size(w, h, 1).Levels, keptPixels));
+        foreach (var store in (ReadOnlySpan<RasterCache?>)[shipped, cache])
+        {
+            if (store?.Read(glyphsKey, null) is { } keptGlyphs && FontAtlas.ParseGlyphs(keptGlyphs, codepoints) is var (w, h, glyphs)
+                && store.Read(pixelsKey, MipChain.Size(w, h, 1).Length) is { } keptPixels)
+                return new FontAtlas(path, null, glyphs, new MipChain(w, h, 1, MipChain.Size(w, h, 1).Levels, keptPixels));
+        }
         var made = Render(path, bytes, codepoints);
         if (made.Problem is null && cache.Write(pixelsKey, made.Chain.Data)) cache.Write(glyphsKey, made.SerializeGlyphs());
         return made;

@@ -22,7 +22,7 @@ internal sealed class OutlinedLabels(FontSet font)
     {
         if (!labels.TryGetValue(l, out var cached))
         {
-            Prune();
+            PruneDestroyed();
             cached = new OutlinedLabel();
             labels[l] = cached;
         }
@@ -97,7 +97,8 @@ internal sealed class OutlinedLabels(FontSet font)
         if (copy.Id != 0) Raylib.SetTextureFilter(copy, TextureFilter.Bilinear);
     }
 
-    private void Prune()
+    /// <summary>Frees the textures of labels that were destroyed.</summary>
+    public void PruneDestroyed()
     {
         foreach (var (label, cached) in labels)
         {

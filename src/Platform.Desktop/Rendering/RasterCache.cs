@@ -22,18 +22,29 @@ public sealed class RasterCache
     private const int HeaderBytes = 8 + 32 + 8 + 8;
     private static ReadOnlySpan<byte> Magic => "OSTRAST1"u8;
 
+    /// <summary>The folder beside the program that the build fills with the art at the default window size.</summary>
+    public const string ShippedFolderName = "rasters";
+
     private readonly long maxBytes;
+    private readonly bool readOnly;
     private readonly Lock pruning = new();
 
-    /// <summary>A cache in <paramref name="folder"/> (made when first written); null keeps nothing.</summary>
-    public RasterCache(string? folder, long maxBytes = DefaultMaxBytes)
+    /// <summary>
+    /// A cache in <paramref name="folder"/> (made when first written); null keeps nothing. A <paramref name="readOnly"/>
+    /// one is only read: nothing is written, touched or pruned in it.
+    /// </summary>
+    public RasterCache(string? folder, long maxBytes = DefaultMaxBytes, bool readOnly = false)
     {
         Folder = folder;
         this.maxBytes = maxBytes;
+        this.readOnly = readOnly;
     }
 
     /// <summary>The user's cache folder for the program: $XDG_CACHE_HOME/ostrivane, else ~/.cache/ostrivane.</summary>
     public static RasterCache Default { get; } = new(DefaultFolder());
+
+    /// <summary>The rasters the build put beside the program, read only: a first start finds its art already drawn.</summary>
+    public static RasterCache Shipped { get; } = new(Path.Combine(AppContext.BaseDirectory, ShippedFolderName), readOnly: true);
 
     /// <summary>Where the files are; null when nothing is kept.</summary>
     public string? Folder { get; }
@@ -70,27 +81,43 @@ public sealed class RasterCache
     /// </summary>
     public byte[]? Read(ReadOnlySpan<byte> key, int? length)
     {
-        if (PathFor(key) is not { } path) return null;
+        byte[]? data = null;
+        return Read(key, length, n => data = GC.AllocateUninitializedArray<byte>(n)) ? data : null;
+    }
+
+    /// <summary>
+    /// As <see cref="Read(ReadOnlySpan{byte},int?)"/>, into the first <paramref name="into"/>.Length bytes of a
+    /// buffer of the caller's; false (and the buffer's bytes undefined) when there is no such payload.
+    /// </summary>
+    public bool TryRead(ReadOnlySpan<byte> key, byte[] into, int length)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (length > into.Length) throw new ArgumentOutOfRangeException(nameof(length));
+        return Read(key, length, _ => into);
+    }
+
+    private bool Read(ReadOnlySpan<byte> key, int? length, Func<int, byte[]> buffer)
+    {
+        if (PathFor(key) is not { } path) return false;
         try
         {
-            byte[] data;
             using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1))
             {
                 var size = file.Length - HeaderBytes;
-                if (length is { } exact ? size != exact : size is < 0 or > DefaultMaxBytes) return null;
+                if (length is { } exact ? size != exact : size is < 0 or > DefaultMaxBytes) return false;
                 Span<byte> header = stackalloc byte[HeaderBytes];
                 file.ReadExactly(header);
-                if (!header[..8].SequenceEqual(Magic) || !header.Slice(8, 32).SequenceEqual(key) || BinaryPrimitives.ReadInt64LittleEndian(header[40..]) != size) return null;
-                data = GC.AllocateUninitializedArray<byte>((int)size);
+                if (!header[..8].SequenceEqual(Magic) || !header.Slice(8, 32).SequenceEqual(key) || BinaryPrimitives.ReadInt64LittleEndian(header[40..]) != size) return false;
+                var data = buffer((int)size).AsSpan(0, (int)size);
                 file.ReadExactly(data);
-                if (Checksum(data) != BinaryPrimitives.ReadUInt64LittleEndian(header[48..])) return null;
+                if (Checksum(data) != BinaryPrimitives.ReadUInt64LittleEndian(header[48..])) return false;
             }
-            Touch(path);
-            return data;
+            if (!readOnly) Touch(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return false;
         }
     }
 
@@ -109,7 +136,7 @@ public sealed class RasterCache
     /// <summary>Keeps <paramref name="payload"/> under <paramref name="key"/>; false when the folder cannot take it (nothing else happens then).</summary>
     public bool Write(ReadOnlySpan<byte> key, ReadOnlySpan<byte> payload)
     {
-        if (PathFor(key) is not { } path || HeaderBytes + (long)payload.Length > maxBytes) return false;
+        if (readOnly || PathFor(key) is not { } path || HeaderBytes + (long)payload.Length > maxBytes) return false;
         var temp = $"{path}.{Environment.ProcessId}.{Random.Shared.Next():x8}.tmp";
         try
         {

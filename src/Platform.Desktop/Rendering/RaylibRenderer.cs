@@ -16,8 +16,8 @@ public sealed class RaylibRenderer : IRenderBackend
     // raster scales art is drawn at; it moves to the next one when the window grows past it
     private static readonly float[] Scales = [1f, 1.5f, 2f, 3f, 4f];
 
-    // raster bytes from one frame past which a full collection follows (a scene's art or a rescale, not a few pieces)
-    private const long LargeGarbage = 8L << 20;
+    // raster garbage past which a collection follows in the middle of a scene: a resize that drew it all anew
+    private const long RescaleGarbage = 32L << 20;
 
     private readonly FontSet font;
     private readonly ILog log;
@@ -25,6 +25,15 @@ public sealed class RaylibRenderer : IRenderBackend
     private readonly List<(Texture Texture, SvgArt Art)> unrastered = new();
     private readonly List<(int Width, int Height, byte[] Chain, int Levels)?> rastered = new();
     private readonly OutlinedLabels outlines;
+    // the art on the GPU now, and (at a scene's end) the art the objects in the engine show
+    private readonly List<SvgArt> uploaded = new();
+    private readonly HashSet<SvgArt> shown = new();
+    // managed raster bytes left as garbage since the last collection, and whether the next frame is a scene's first
+    private long rasterGarbage;
+    private bool sceneStarting = true;
+    // a picture that first shows in the middle of a scene is read into this, kept from the largest so far: no garbage,
+    // so no collection while the scene plays
+    private byte[] readBuffer = [];
     private readonly string[] oneLine = new string[1];
     private int width, height;
     private float left, bottom, unitX, unitY;
@@ -93,6 +102,7 @@ public sealed class RaylibRenderer : IRenderBackend
         }
         SetPremultiplied(false);
         Scissor(new Rect(0, 0, width, height));
+        CollectRasters();
     }
 
     /// <summary>The colour of the bars beside a view cleared in <paramref name="background"/>: the same hue, much darker, so they read as the frame's edge and not as part of the scene.</summary>
@@ -163,11 +173,19 @@ public sealed class RaylibRenderer : IRenderBackend
                     ParticleEmitter p => p.Sprite?.Texture,
                     _ => null,
                 };
-                if (texture?.Handle is not SvgArt art || art.Failed || (art.Gpu is not null && art.GpuScale == ArtScale)) continue;
+                if (texture?.Handle is not SvgArt art || art.Failed) continue;
+                if (art.Gpu is not null && art.GpuScale == ArtScale) continue;
                 var known = false;
                 foreach (var u in unrastered) known |= ReferenceEquals(u.Art, art);
                 if (!known) unrastered.Add((texture, art));
             }
+        }
+        // in the middle of a scene, what the caches hold is read one by one into the one buffer: no garbage, so no
+        // collection while the scene plays; only what must be drawn is drawn on every core
+        if (!sceneStarting)
+        {
+            for (var i = unrastered.Count - 1; i >= 0; i--)
+                if (UploadKept(unrastered[i].Texture, unrastered[i].Art)) unrastered.RemoveAt(i);
         }
         if (unrastered.Count < 2) return;
         rastered.Clear();
@@ -186,23 +204,31 @@ public sealed class RaylibRenderer : IRenderBackend
                 // left for Resolve, which tries again on this thread and reports what went wrong
             }
         });
-        long garbage = 0;
         for (var i = 0; i < unrastered.Count; i++)
         {
             if (rastered[i] is not { } r) continue;
-            // the raster and its chain of smaller copies
-            garbage += r.Chain.Length + 4L * r.Width * r.Height;
-            if (GpuTexture.UploadChain(r.Width, r.Height, r.Chain, r.Levels) is not { } gpu) continue;
-            var art = unrastered[i].Art;
-            art.Gpu?.Unload();
-            art.Gpu = gpu;
-            art.GpuScale = scale;
+            var gpu = GpuTexture.UploadChain(r.Width, r.Height, r.Chain, r.Levels);
+            if (gpu is not null) Keep(unrastered[i].Art, gpu, scale);
+            // the largest chain becomes the buffer later pictures are read into; the rest, and the rasters the
+            // chains were made from, are garbage
+            var spent = r.Chain;
+            if (spent.Length > readBuffer.Length) (readBuffer, spent) = (spent, readBuffer);
+            rasterGarbage += spent.Length + 4L * r.Width * r.Height;
         }
         rastered.Clear();
-        // the rasters are large garbage the GC would keep for a long while in a game that allocates so little: a
-        // scene's worth of art is worth an aggressive collection, which also hands the memory back; two pieces
-        // arriving mid-play are not
-        if (garbage >= LargeGarbage) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    // the rasters are large garbage the GC would keep for a long while in a game that allocates so little: they go
+    // in one aggressive collection, which also hands the memory back, on the first frame of the next scene (a load
+    // is a pause the player expects; in the middle of a level a collection would be a frame the player sees), or at
+    // once after a resize drew the whole scene anew
+    private void CollectRasters()
+    {
+        var starting = sceneStarting;
+        sceneStarting = false;
+        if (rasterGarbage == 0 || (!starting && rasterGarbage < RescaleGarbage)) return;
+        rasterGarbage = 0;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private float ChooseArtScale(DrawList list)
@@ -449,10 +475,10 @@ public sealed class RaylibRenderer : IRenderBackend
                 if (art.Gpu is not null && art.GpuScale == ArtScale) return art.Gpu;
                 try
                 {
-                    var gpu = GpuTexture.Upload(art.Chain(texture.Width, texture.Height, ArtScale)) ?? throw new InvalidOperationException("the GPU refused the texture");
-                    art.Gpu?.Unload();
-                    art.Gpu = gpu;
-                    art.GpuScale = ArtScale;
+                    if (UploadKept(texture, art)) return art.Gpu;
+                    var chain = art.Chain(texture.Width, texture.Height, ArtScale);
+                    rasterGarbage += chain.Data.Length;
+                    Keep(art, GpuTexture.Upload(chain) ?? throw new InvalidOperationException("the GPU refused the texture"), ArtScale);
                 }
                 catch (Exception e)
                 {
@@ -476,6 +502,72 @@ public sealed class RaylibRenderer : IRenderBackend
                 return null;
         }
     }
+
+    // the art's raster from a cache, read into the renderer's buffer (which grows to the largest read), and on the
+    // GPU; false when no cache holds it or the GPU refused it
+    private bool UploadKept(Texture texture, SvgArt art)
+    {
+        if (art.Kept(texture.Width, texture.Height, ArtScale, readBuffer) is not { } chain) return false;
+        if (chain.Data != readBuffer && chain.Data.Length > readBuffer.Length) readBuffer = chain.Data;
+        else if (chain.Data != readBuffer) rasterGarbage += chain.Data.Length;
+        if (GpuTexture.Upload(chain) is not { } gpu) return false;
+        Keep(art, gpu, ArtScale);
+        return true;
+    }
+
+    private void Keep(SvgArt art, GpuTexture gpu, float scale)
+    {
+        if (art.Gpu is null) uploaded.Add(art);
+        else art.Gpu.Unload();
+        art.Gpu = gpu;
+        art.GpuScale = scale;
+    }
+
+    /// <summary>
+    /// A scene has ended and the next one is built: the art that none of the objects now in the engine shows (the
+    /// new scene's and the persistent ones, active or not) leaves the GPU, and so do the outlined labels of
+    /// destroyed labels. Art that the new scene shows later (from its templates, an animation) is read back from the
+    /// disk cache when it first shows, as on a first start. The number of textures freed.
+    /// </summary>
+    public int SceneEnded(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        shown.Clear();
+        if (engine.Cursor.Texture?.Handle is SvgArt cursor) shown.Add(cursor);
+        foreach (var o in engine.Objects)
+        {
+            if (!o.IsAlive()) continue;
+            foreach (var c in o.Components)
+            {
+                var texture = c switch
+                {
+                    SpriteRenderer s => s.Sprite?.Texture,
+                    ParticleEmitter p => p.Sprite?.Texture,
+                    _ => null,
+                };
+                if (texture?.Handle is SvgArt art) shown.Add(art);
+            }
+        }
+        var freed = 0;
+        for (var i = uploaded.Count - 1; i >= 0; i--)
+        {
+            var art = uploaded[i];
+            if (shown.Contains(art)) continue;
+            art.Gpu?.Unload();
+            art.Gpu = null;
+            uploaded.RemoveAt(i);
+            freed++;
+        }
+        shown.Clear();
+        outlines.PruneDestroyed();
+        // the GL driver's texture memory goes back to the system, not only to its heap
+        if (freed > 0) NativeHeap.Trim();
+        sceneStarting = true;
+        return freed;
+    }
+
+    /// <summary>How many SVG pictures are on the GPU now.</summary>
+    public int ArtOnGpu => uploaded.Count;
 
     private void Report(string key, string line)
     {

@@ -5,9 +5,10 @@ namespace Platform.Desktop;
 /// <summary>
 /// The game's art: "NAME.svg" files in a folder, with the size each SVG declares (reference pixels, the same as
 /// headless). They are rasterised when first drawn, at the window's scale, and again after a big resize; the
-/// rasters are kept in <paramref name="rasters"/> (the user's cache folder by default) for the next start.
+/// rasters are kept in <paramref name="rasters"/> (the user's cache folder by default) for the next start. Those
+/// the build drew are read from <paramref name="shipped"/> (the folder beside the program by default).
 /// </summary>
-public sealed class SvgTextures(string? folder = null, RasterCache? rasters = null) : ITextureSource
+public sealed class SvgTextures(string? folder = null, RasterCache? rasters = null, RasterCache? shipped = null) : ITextureSource
 {
     private readonly Dictionary<string, Texture> cache = new(StringComparer.Ordinal);
 
@@ -23,6 +24,6 @@ public sealed class SvgTextures(string? folder = null, RasterCache? rasters = nu
         var path = Path.Combine(Folder, name + ".svg");
         if (!File.Exists(path)) throw new FileNotFoundException($"no art called \"{name}\" in {Folder}", path);
         var (w, h) = SvgSizeTextures.ReadSize(path);
-        return cache[name] = new Texture(name, w, h) { Handle = new SvgArt(path, rasters ?? RasterCache.Default) };
+        return cache[name] = new Texture(name, w, h) { Handle = new SvgArt(path, rasters ?? RasterCache.Default, shipped ?? RasterCache.Shipped) };
     }
 }
