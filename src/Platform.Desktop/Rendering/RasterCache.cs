@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.InteropServices;
@@ -218,22 +219,5 @@ public sealed class RasterCache
     }
 
     /// <summary>A fast 64-bit checksum: it finds damage, it is no defence against a forger (the folder is the user's own).</summary>
-    internal static ulong Checksum(ReadOnlySpan<byte> data)
-    {
-        var words = MemoryMarshal.Cast<byte, ulong>(data);
-        ulong a = 0x9E3779B97F4A7C15, b = 0xC2B2AE3D27D4EB4F, c = 0x165667B19E3779F9, d = 0x27D4EB2F165667C5;
-        var i = 0;
-        for (; i + 4 <= words.Length; i += 4)
-        {
-            a = Mix(a, words[i]);
-            b = Mix(b, words[i + 1]);
-            c = Mix(c, words[i + 2]);
-            d = Mix(d, words[i + 3]);
-        }
-        for (; i < words.Length; i++) a = Mix(a, words[i]);
-        for (var t = words.Length * 8; t < data.Length; t++) b = Mix(b, data[t]);
-        return Mix(Mix(Mix(Mix(a, b), c), d), (ulong)data.Length);
-    }
-
-    private static ulong Mix(ulong h, ulong v) => BitOperations.RotateLeft((h ^ v) * 0x9FB21C651E98DF25, 31) + 0x632BE59BD9B4E019;
+    internal static ulong Checksum(ReadOnlySpan<byte> data) => XxHash3.HashToUInt64(data);
 }
