@@ -131,6 +131,30 @@ public class HintTests
     }
 
     [Fact]
+    public void The_serve_hint_leaves_the_order_bubble_uncovered_at_every_place()
+    {
+        var k = new Kitchen(level: 1);
+        var guest = k.WaitingGuest();
+        var bubble = Kitchen.Bubble(guest).GetComponent<SpriteRenderer>()!;
+        for (var id = 0; id < Game.Content.Layout.CounterPlaces.Length; id++)
+        {
+            var place = Game.Content.Layout.CounterPlaces[id];
+            guest.Transform.Position = place with { Y = guest.Transform.Position.Y };
+            guest.ID = id;
+            guest.StartWait4Cake(); // the rightmost place turns its bubble round here
+            GUImanager.showHintGuest();
+            k.Host.Step();
+            var words = k.Engine.FindObjectsOfType<UiLabel>().Single(l => l.GameObject.ActiveInHierarchy && l.Text == "Serve it here");
+            Assert.False(words.WorldRect.Overlaps(bubble.WorldRect),
+                $"at place {id} ({place.X}) the words {words.WorldRect} cover the bubble {bubble.WorldRect}");
+            var shown = new List<GameObject>();
+            k.Engine.FindGameObjectsWithTagNonAlloc(KitchenTags.Hint, shown);
+            foreach (var old in shown) k.Engine.Destroy(old);
+            k.Host.Step();
+        }
+    }
+
+    [Fact]
     public void Outside_the_guided_level_no_hint_shows()
     {
         var k = new Kitchen(level: 2);

@@ -100,6 +100,8 @@ public class KeysTests
         { "Settings", "Show keys: Enter; CloseKeys: Enter", "ring on Show keys" },
         { "Settings", "Show keys: Enter; CloseKeys: Escape", "ring on Show keys" },
         { "Settings", "Reset progress: Enter; Cancel: Escape", "ring on Reset progress" },
+        // the question's ring starts on the safe answer: Enter twice keeps the record
+        { "Settings", "Reset progress: Enter", "ring on Cancel" },
         { "Levels", "Level2: Enter", "scene Loading" },
         { "Levels", "Level5: Enter", "locked, scene Levels" },
         { "Levels", "Home: Enter", "scene Home" },

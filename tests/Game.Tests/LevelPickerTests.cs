@@ -32,6 +32,29 @@ public class LevelPickerTests
         Assert.Equal(words, card.Transform.Find("Best")!.GameObject.GetComponent<UiLabel>()!.Text);
     }
 
+    // the ring comes in shown from Home's "Levels", or shows at the picker's first key
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, 3)]
+    [InlineData(true, 1)]
+    [InlineData(true, 3)]
+    public void The_focus_ring_starts_on_the_highest_level_reached_not_on_a_locked_card(bool fromHome, int reached)
+    {
+        var r = new Road(fromHome ? "Home" : "Levels", privacyAccepted: true,
+            stored: reached > 1 ? new Dictionary<string, int> { ["ProgressLevel"] = reached } : null);
+        if (fromHome)
+        {
+            var levels = r.Ready("Levels");
+            for (var i = 0; i < 20 && r.Engine.Focus.Current != levels; i++) r.Host.TapKey(Key.Tab);
+            r.Host.TapKey(Key.Enter);
+            r.Until("Levels", 3f);
+            r.Host.RunSeconds(1f);
+            Assert.True(r.Engine.Focus.Visible);
+        }
+        else r.Host.TapKey(Key.Enter);
+        Assert.Equal($"Level{reached}", r.Engine.Focus.Current?.Name);
+    }
+
     [Fact]
     public void On_a_first_run_only_the_first_level_is_open_and_not_played_yet()
     {

@@ -27,6 +27,8 @@ public class LevelCard : Behaviour
         stars?.Show(Progress.Stars(prefs, level));
         if (best is not null) best.Text = BestText(prefs, level, Locked);
         if (number is not null && Locked) number.Color = lockedInk;
+        // the ring starts where the player goes on, not on the locked card nearest the middle
+        if (level == Progress.Reached(prefs)) Engine.Focus.Offer(GameObject);
     }
 
     internal static string BestText(IPrefs prefs, int level, bool locked) =>

@@ -18,6 +18,8 @@ public class SettingsPanel : Behaviour
     public GameObject? keys;
     /// <summary>The buttons that open the keys and the confirmation: the ring goes back to them as those close.</summary>
     public GameObject? showKeys, askReset;
+    /// <summary>The question's safe answer, where the ring starts.</summary>
+    public GameObject? cancelReset;
     /// <summary>Says what the last action did.</summary>
     public UiLabel? notice;
 
@@ -64,7 +66,11 @@ public class SettingsPanel : Behaviour
         RingBackTo(showKeys);
     }
 
-    public void AskReset() => confirm?.SetActive(true);
+    public void AskReset()
+    {
+        confirm?.SetActive(true);
+        if (cancelReset.IsAlive()) Engine.Focus.Offer(cancelReset);
+    }
 
     public void CancelReset()
     {

@@ -38,6 +38,16 @@ public sealed class KeyFocus
         Visible = true;
     }
 
+    /// <summary>
+    /// Puts the focus on <paramref name="go"/> without showing it: a screen's own choice of where the first key
+    /// shows it, in place of the main object.
+    /// </summary>
+    public void Offer(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        current = go;
+    }
+
     /// <summary>Hides the focus and lets it go.</summary>
     public void Clear()
     {

@@ -40,7 +40,8 @@ internal static class HintBuilder
         var hand = SceneKit.SpriteChild(pointer, "hand", "hint_hand", SortingLayerNames.Hint, 1, new Vector3(-1.1f, 0.1f, 0f), 0.9f);
         hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
         hand.AddComponent<Bob>().height = 0.12f;
-        var label = SceneKit.Label(pointer, "words", "Serve it here", new Vector3(-1.1f, 0.75f, 0f), 0.34f, SceneKit.Gold);
+        // under the hand and clear of the body: above it the words cover the rightmost place's bubble, which opens to the left
+        var label = SceneKit.Label(pointer, "words", "Serve it here", new Vector3(-1.6f, -0.55f, 0f), 0.34f, SceneKit.Gold);
         label.SortingLayerName = SortingLayerNames.Hint;
         // at the leftmost place the words would start past the window's edge
         label.GameObject.AddComponent<KeepInView>();

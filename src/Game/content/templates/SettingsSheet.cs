@@ -51,7 +51,7 @@ internal static class SettingsSheet
         var close = MenuKit.RoundButton(sheet, "Close", "icon_close", new Vector3(4.3f, 2.75f, 0f), Layer, O + 3, scale: 0.7f);
         PressFeedback.Sends(close, sheet, nameof(SettingsPanel.Close), realTime: true);
         panel.notice = MenuKit.Text(sheet, "Notice", "", new Vector3(0f, -2.48f, 0f), 0.22f, MenuKit.Ink, Layer, O + 10, outline: false);
-        panel.confirm = Confirm(sheet);
+        panel.confirm = Confirm(sheet, panel);
         BackStack.Register(sheet, BackLayer.Screen, message: nameof(SettingsPanel.Close));
         if (backScene is null) sheet.SetActive(false);
         return panel;
@@ -187,7 +187,7 @@ internal static class SettingsSheet
         }
     }
 
-    private static GameObject Confirm(GameObject sheet)
+    private static GameObject Confirm(GameObject sheet, SettingsPanel panel)
     {
         var e = sheet.Engine;
         const int o = PageOrder;
@@ -202,6 +202,7 @@ internal static class SettingsSheet
             new Vector3(0f, 0.2f, 0f), 0.24f, MenuKit.Ink, Layer, o + 10, outline: false);
         var cancel = MenuKit.Button(c, "Cancel", "button_blue", "Cancel", new Vector3(-1.15f, -0.8f, 0f), Layer, o + 3, 0.68f, 0.42f);
         PressFeedback.Sends(cancel, sheet, nameof(SettingsPanel.CancelReset), realTime: true);
+        panel.cancelReset = cancel;
         var yes = MenuKit.Button(c, "ConfirmReset", "button_red", "Reset", new Vector3(1.15f, -0.8f, 0f), Layer, o + 3, 0.68f, 0.42f);
         PressFeedback.Sends(yes, sheet, nameof(SettingsPanel.ConfirmReset), realTime: true);
         return c;
