@@ -26,14 +26,15 @@ public sealed class FullscreenKitchenTests : FullscreenWindowTests
             var window = Xdotool(screen.Name, "search", "--sync", "--name", "^Ostrivane$").Split('\n')[0].Trim();
             // the left oven at (3.35, -1.35) in world units: in the 1280×768 window 100 px each from its centre
             Xdotool(screen.Name, "mousemove", "--window", window, "975", "519", "click", "1");
-            Thread.Sleep(300);
+            // a click that lands is waited for: on a busy machine the window may be a few frames behind
+            SpinWait.SpinUntil(() => Clicks() >= 1, TimeSpan.FromSeconds(5));
             Assert.Equal(1, Clicks());
 
             Hold(screen.Name, "F11");
             Assert.Equal("0,0 1920x1080", Geometry(screen.Name, window));
             // fullscreen: the 5:3 view is 1800×1080 between 60 px bars, 140.625 px a world unit
             Xdotool(screen.Name, "mousemove", "--window", window, "1431", "730", "click", "1");
-            Thread.Sleep(300);
+            SpinWait.SpinUntil(() => Clicks() >= 2, TimeSpan.FromSeconds(5));
             Assert.Equal(2, Clicks());
             // in the bar beside the right oven (4.5 to 6.1 across), where a view stretched over the screen would have it
             Xdotool(screen.Name, "mousemove", "--window", window, "1865", "730", "click", "1");
