@@ -41,6 +41,8 @@ public sealed class AdNetworkTests : IDisposable
         ad.LoadAd(new AdRequest());
         Assert.False(ad.IsLoaded);
         Until(() => !HeadlessRun.Step(engine, ads) && ad.IsLoaded);
+        // the server writes its line once the answer has gone out, so the picture's may come a moment after it
+        Until(() => served.Count >= 2);
         Assert.Equal(["GET /ads/ostrivane-interstitial.json 200", "GET /img/ad_interstitial.png 200"], served.ToArray());
 
         ad.Show();

@@ -6,37 +6,8 @@ using SkiaSharp;
 namespace Desktop.Tests;
 
 /// <summary>The built program, run as a child process with its own config folder.</summary>
-public sealed class ProgramTests : IDisposable
+public sealed class ProgramTests : ProgramRunTests
 {
-    private readonly TempDir dir = new();
-
-    public void Dispose() => dir.Dispose();
-
-    [WindowFact]
-    public void The_window_draws_the_scene_and_writes_the_last_frame_as_a_png()
-    {
-        var shot = dir.File("shots/shot.png");
-        var log = dir.File("run.log");
-        var run = Run(["--scene", "Terms", "--network", "off", "--seed", "3", "--quit-after", "1.5", "--screenshot", shot, "--log", log], display: Display.Name);
-        Assert.True(run.Code == 0, run.ToString());
-        Assert.Contains("scene Terms", File.ReadAllText(log));
-
-        using var bitmap = SKBitmap.Decode(shot);
-        Assert.NotNull(bitmap);
-        Assert.Equal((1280, 768), (bitmap.Width, bitmap.Height));
-        var counts = new Dictionary<int, int>();
-        foreach (var p in bitmap.Pixels)
-        {
-            var key = (p.Red >> 4) << 8 | (p.Green >> 4) << 4 | p.Blue >> 4;
-            counts[key] = counts.GetValueOrDefault(key) + 1;
-        }
-        Assert.True(counts.Count >= 40, $"only {counts.Count} distinct colours: the frame looks empty");
-        Assert.True(counts.Values.Max() < bitmap.Width * bitmap.Height * 0.5, "one colour covers half the frame");
-    }
-
-    // one setting points every address of the game at a publisher server
-    private static Dictionary<string, string> Publisher(string b) => new() { ["OSTRIVANE_Publisher__BaseUrl"] = b };
-
     [Theory]
     [InlineData("1", "60", "PIZZA POINT:2", "20 >= 1")]
     [InlineData("2", "300", "CASE 2", " >= 100")]
@@ -146,31 +117,6 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--headless --scene NoSuchScene", null, 2, "unknown scene \"NoSuchScene\"")]
-    [InlineData("--headless --bogus", null, 2, "--bogus")]
-    [InlineData("--headless --level 0", null, 2, "--level must be a whole number from 1 to 6")]
-    [InlineData("--headless --quit-after -1", null, 2, "--quit-after must be")]
-    [InlineData("--headless --seed many", null, 2, "--seed must be a whole number, not \"many\"")]
-    [InlineData("--quit-after 1", null, 3, "no display")]
-    [InlineData("--headless --quit-after 1", "OSTRIVANE_Web__MaxBodyBytes=lots", 2, "Web:MaxBodyBytes")]
-    [InlineData("--headless --quit-after 1", "OSTRIVANE_Window__FrameCap=-5", 2, "Window:FrameCap")]
-    [InlineData("--headless --quit-after 1", "OSTRIVANE_Store__DetailsUrl=https://x.test/app", 2, "must contain {id}")]
-    [InlineData("--headless --quit-after 1", "OSTRIVANE_Store__SearchUrl=market://search?q={q}", 2, "Store:SearchUrl")]
-    [InlineData("--headless --quit-after 1", "OSTRIVANE_Remote__Probe=ftp://127.0.0.1/probe", 2, "Remote:Probe = ")]
-    [InlineData("--headless --quit-after 1", "OSTRIVANE_Remote__MainText=remote/main.txt", 2, "Remote:MainText = ")]
-    [InlineData("--headless --quit-after 1", "OSTRIVANE_Privacy__PolicyPage=javascript:alert(1)", 2, "Privacy:PolicyPage = ")]
-    [InlineData("--headless --quit-after 1", "OSTRIVANE_Ads__Server=127.0.0.1:5080", 2, "Ads:Server = ")]
-    [InlineData("--headless --quit-after 1", "OSTRIVANE_Ads__BannerUnit=../../etc", 2, "Ads:BannerUnit = ")]
-    [InlineData("--headless --network maybe", null, 2, "maybe")]
-    public void Bad_starts_fail_clearly(string args, string? env, int code, string message)
-    {
-        var extra = env?.Split('=', 2) is [var k, var v] ? new Dictionary<string, string> { [k] = v } : null;
-        var run = Run(args.Split(' '), display: null, extra);
-        Assert.True(run.Code == code, run.ToString());
-        Assert.Contains(message, run.Err);
-    }
-
-    [Theory]
     [InlineData("", true)]
     [InlineData("--headless", false)]
     [InlineData("--headless --network on", true)]
@@ -189,23 +135,6 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void Headless_with_the_network_on_talks_to_the_publisher_at_real_time()
-    {
-        var served = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        using var server = PublisherServer.PublisherApp.Start(log: served.Enqueue);
-        var env = Publisher(server.BaseUrl);
-        var clock = Stopwatch.StartNew();
-        var run = Run(["--headless", "--network", "on", "--seed", "4", "--quit-after", "4"], display: null, env);
-        Assert.True(run.Code == 0, run.ToString());
-        Assert.Contains("DOWNLOAD END", run.Out);
-        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(3.8), $"four game seconds took {clock.Elapsed} of real time");
-        Assert.Contains("GET /remote/main.txt 200", served);
-        Assert.Contains("GET /remote/end.txt 200", served);
-        Assert.Contains("GET /zoneb.xml 200", served);
-        Assert.Contains("GET /probe 200", served);
-    }
-
-    [Fact]
     public void Quit_after_counts_game_time_and_real_time_while_the_game_is_paused()
     {
         var engine = new Engine(new EngineServices());
@@ -221,7 +150,4 @@ public sealed class ProgramTests : IDisposable
         // 60 frames at half speed make half a game second; the paused rest is counted in real time
         Assert.InRange(frames, 89, 91);
     }
-
-    private ProgramRun Run(string[] args, string? display, IDictionary<string, string>? env = null) =>
-        ProgramRun.Start(dir.Path, args, display, env);
 }

@@ -4,10 +4,8 @@ using PublisherServer;
 namespace Desktop.Tests;
 
 /// <summary>The server's --check on the shipped content and on copies of it with one file spoiled.</summary>
-public sealed partial class PublisherCheckTests
+public sealed partial class PublisherCheckTests : PublisherCheckFolder
 {
-    private const string Main = "privacy=on|policy=on|caseToUse=2|loadTime=4|showTime=2|zoneAC=com.Quirtel.HarbourNoodles,com.Quirtel.LanternBakery,com.Quirtel.CometSushi,com.Quirtel.OrchardJam|zoneACImage={base}/img/zoneac_icons.png|bannerId=com.Quirtel.PolarScoops|bannerImage={base}/img/banner_main.png";
-
     [Fact]
     public void The_shipped_content_passes()
     {
@@ -54,42 +52,6 @@ public sealed partial class PublisherCheckTests
         Assert.Contains("remote/main.txt:1: policy=on\\u001b[2J → policy popup stays closed: only \"on\" turns it on\n", text.ReplaceLineEndings("\n"));
     }
 
-    [Theory]
-    [InlineData("caseToUse=2", "caseToUse=two", "caseToUse=two → \"two\" is not a whole number: the game stops reading here and caseToUse, loadTime, showTime, bannerImage, bannerId, zoneAC, zoneACImage, privacy, policy keep their defaults")]
-    [InlineData("caseToUse=2", "caseToUse=7", "caseToUse=7 → no such loading case: the game loads as case 2")]
-    [InlineData("policy=on", "policy=on=yes", "policy=on=yes → the value is cut at the second \"=\": the game reads \"on\"")]
-    [InlineData("policy=on", "policy=yes", "policy=yes → policy popup stays closed: only \"on\" turns it on")]
-    [InlineData("privacy=on|policy=on", "policy=on|privacy=on", "item 1 is named \"policy\" but the game reads item 1 as privacy: names are never read, only positions")]
-    [InlineData("bannerId=com.Quirtel.PolarScoops", "bannerId=com.Quirtel.Missing", "com.Quirtel.Missing: a press on the main banner opens its store page, which is missing from the folder (store/details/com.Quirtel.Missing.html)")]
-    [InlineData("bannerId=com.Quirtel.PolarScoops", "bannerId=x y", "\"x y\" is no store identifier (letters, digits, '.' and '_'): a press on the main banner opens nothing")]
-    [InlineData("zoneAC=com.Quirtel.HarbourNoodles,", "zoneAC=", "3 identifier(s) for the zone A/C tiles' 4 quarters: a quarter without one keeps the link of the quarter before")]
-    [InlineData("banner_main.png", "banner_main.png|more=1", "1 item(s) after the 9 the game reads are ignored: \"more=1\"")]
-    [InlineData("|bannerImage={base}/img/banner_main.png", "", "item 9 (bannerImage) is missing: the game stops reading here and bannerImage, bannerId, zoneAC, zoneACImage, privacy, policy keep their defaults")]
-    [InlineData("zoneac_icons.png", "nothing.png", "/img/nothing.png: the zone A/C tiles picture is missing from the folder (a 404): they stay hidden")]
-    public void Each_way_a_main_text_is_misread_is_a_finding(string from, string to, string finding)
-    {
-        using var dir = Copy();
-        File.WriteAllText(Path.Combine(dir.Path, "remote/main.txt"), Main.Replace(from, to, StringComparison.Ordinal));
-        var findings = ContentCheck.Check(dir.Path).Findings.Select(f => $"{f.File.Name}:{f.Entry.Line}: {f.Entry.Text}").ToArray();
-        Assert.Contains($"remote/main.txt:1: {finding}", findings);
-    }
-
-    [Theory]
-    [InlineData("ads/ostrivane-banner.json", "{\"picture\": \"javascript:alert(1)\"}", "ads/ostrivane-banner.json:1: the manifest's picture is not a web address: the ad never loads")]
-    [InlineData("ads/ostrivane-banner.json", "{\"picture\": \"{base}/img/ad_banner.png\",\n\"target\": \"file:///etc/passwd\"}", "ads/ostrivane-banner.json:2: target \"file:///etc/passwd\" is refused (the file: scheme is not allowed): a click on the ad opens nothing")]
-    [InlineData("ads/ostrivane-banner.json", "{\"picture\": \"{base}/img/gone.png\"}", "ads/ostrivane-banner.json:1: /img/gone.png: the ad's picture is missing from the folder: the ad never loads")]
-    [InlineData("zoneb.xml", "<?xml version=\"1.0\"?><p><g>com.Quirtel.CometSushi</g><i>NONE</i></p>", null)]
-    [InlineData("zoneb.xml", "<p><g>a,b</g>", "zoneb.xml:1: not XML: the game reads no games from it, so the quit dialog shows none")]
-    [InlineData("PrivacyPolicy.php", "<a href=\"{base}/store/apps/developer?id=Nobody\">x</a>", "PrivacyPolicy.php:1: links to /store/apps/developer?id=Nobody, which is missing from the folder: a 404")]
-    public void Manifests_zone_b_and_pages_are_checked_too(string file, string text, string? finding)
-    {
-        using var dir = Copy();
-        File.WriteAllText(Path.Combine(dir.Path, file), text);
-        var findings = ContentCheck.Check(dir.Path).Findings.Select(f => $"{f.File.Name}:{f.Entry.Line}: {f.Entry.Text}").ToArray();
-        if (finding is null) Assert.Empty(findings);
-        else Assert.Contains(finding, findings);
-    }
-
     // what would make a plain read wait for ever or take the whole machine's memory is a finding, not a hang
     [Theory]
     [InlineData("store/details/com.Quirtel.Extra.html", "fifo", "store/details/com.Quirtel.Extra.html:1: a FIFO, not a regular file: the server answers 404")]
@@ -115,16 +77,4 @@ public sealed partial class PublisherCheckTests
 
     [LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int MakeFifo(string path, int mode);
-
-    private static TempDir Copy()
-    {
-        var dir = new TempDir();
-        foreach (var file in Directory.EnumerateFiles(PublisherApp.DefaultContentFolder, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(dir.Path, Path.GetRelativePath(PublisherApp.DefaultContentFolder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        return dir;
-    }
 }

@@ -9,22 +9,11 @@ using PublisherServer;
 
 namespace Desktop.Tests;
 
-/// <summary>The real publisher server in-process on a free loopback port, asked with a plain HTTP client.</summary>
-public sealed class PublisherServerTests : IDisposable
+/// <summary>The real publisher server in-process on a free loopback port, asked with a plain HTTP client: one server for
+/// the tests that only read from it.</summary>
+public sealed class PublisherServerTests(SharedPublisherServer shared) : PublisherServerClient(shared.Server, shared.Lines), IClassFixture<SharedPublisherServer>
 {
     private static readonly string[] Pictures = ["zoneac_icons", "zoneend_icons", "zoneb_icons", "banner_main", "banner_end", "ad_banner", "ad_interstitial"];
-
-    private readonly ConcurrentQueue<string> lines = new();
-    private readonly PublisherApp server;
-    private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(20) };
-
-    public PublisherServerTests() => server = PublisherApp.Start(log: lines.Enqueue);
-
-    public void Dispose()
-    {
-        http.Dispose();
-        server.Dispose();
-    }
 
     [Fact]
     public async Task The_settings_texts_end_without_a_break_and_point_their_pictures_at_the_server_that_served_them()
@@ -113,130 +102,6 @@ public sealed class PublisherServerTests : IDisposable
             Assert.True(manifest is not null, error);
             Assert.StartsWith(server.BaseUrl + "/img/", manifest.Picture.AbsoluteUri);
             Assert.StartsWith("market://details?id=com.Quirtel.", manifest.Target);
-        }
-    }
-
-    [Theory]
-    [InlineData("/../secret.txt")]
-    [InlineData("/..%2fsecret.txt")]
-    [InlineData("/%2e%2e/secret.txt")]
-    [InlineData("/%2E%2E%2Fsecret.txt")]
-    [InlineData("/..%5csecret.txt")]
-    [InlineData("/remote/..%2f..%2fsecret.txt")]
-    [InlineData("/outside.txt")]
-    [InlineData("/linked/secret.txt")]
-    [InlineData("/.hidden")]
-    [InlineData("//etc/passwd")]
-    [InlineData("/store/details?id=..%2F..%2Fsecret")]
-    [InlineData("/store/details?id=%2Fetc%2Fpasswd")]
-    [InlineData("/img/..%2f..%2fsecret.png")]
-    public async Task Paths_that_would_leave_the_content_folder_are_refused(string path)
-    {
-        using var dir = new TempDir();
-        var content = Directory.CreateDirectory(dir.File("content")).FullName;
-        File.WriteAllText(dir.File("secret.txt"), "the secret");
-        File.WriteAllText(dir.File("secret.html"), "the secret");
-        File.WriteAllText(Path.Combine(content, "inside.txt"), "fine");
-        File.WriteAllText(Path.Combine(content, ".hidden"), "the secret");
-        File.CreateSymbolicLink(Path.Combine(content, "outside.txt"), dir.File("secret.txt"));
-        Directory.CreateSymbolicLink(Path.Combine(content, "linked"), dir.Path);
-        using var own = PublisherApp.Start(content, log: _ => { });
-
-        Assert.StartsWith("HTTP/1.1 200", await Raw(own.BaseUrl, "/inside.txt"));
-        var answer = await Raw(own.BaseUrl, path);
-        Assert.DoesNotContain("the secret", answer);
-        Assert.Matches("^HTTP/1.1 (400|404)", answer);
-    }
-
-    [Fact]
-    public async Task A_request_is_one_line_on_the_log()
-    {
-        await Get("/zoneb.xml");
-        await http.GetAsync(server.BaseUrl + "/nothing/here");
-        await http.GetAsync(server.BaseUrl + "/store/details?id=com.Quirtel.CometSushi");
-        Eventually(() => lines.Count >= 3);
-        Assert.Equal(["GET /zoneb.xml 200", "GET /nothing/here 404 (no such page)", "GET /store/details?id=com.Quirtel.CometSushi 200"], lines.ToArray());
-    }
-
-    [Fact]
-    public async Task Each_fault_mode_misbehaves_as_it_says()
-    {
-        var url = "/remote/main.txt";
-        var good = await Get(url);
-
-        using (var slow = Start(FaultMode.Slow))
-        {
-            var clock = Stopwatch.StartNew();
-            Assert.Equal(good.Replace(server.BaseUrl, slow.BaseUrl, StringComparison.Ordinal), await http.GetStringAsync(slow.BaseUrl + url));
-            Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.9), $"answered after {clock.Elapsed}");
-        }
-        using (var hang = Start(FaultMode.Hang))
-        using (var impatient = new HttpClient { Timeout = TimeSpan.FromSeconds(1) })
-        {
-            await Assert.ThrowsAsync<TaskCanceledException>(() => impatient.GetAsync(hang.BaseUrl + url));
-        }
-        using (var error = Start(FaultMode.Error))
-            Assert.Equal(HttpStatusCode.InternalServerError, (await http.GetAsync(error.BaseUrl + url)).StatusCode);
-        using (var garbage = Start(FaultMode.Garbage))
-        {
-            using var response = await http.GetAsync(garbage.BaseUrl + url);
-            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-            var body = await response.Content.ReadAsByteArrayAsync();
-            Assert.InRange(body.Length, 256, 4096);
-            Assert.NotEqual(good, Encoding.UTF8.GetString(body));
-        }
-        using (var truncate = Start(FaultMode.Truncate))
-        {
-            using var response = await http.GetAsync(truncate.BaseUrl + url, HttpCompletionOption.ResponseHeadersRead);
-            Assert.True(response.Content.Headers.ContentLength > good.Length);
-            await Assert.ThrowsAsync<HttpRequestException>(() => response.Content.ReadAsByteArrayAsync());
-        }
-        using (var huge = Start(FaultMode.Huge))
-        {
-            using var response = await http.GetAsync(huge.BaseUrl + url, HttpCompletionOption.ResponseHeadersRead);
-            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-            Assert.Equal(64L * 1024 * 1024, response.Content.Headers.ContentLength);
-            await using var stream = await response.Content.ReadAsStreamAsync();
-            var chunk = new byte[1024 * 1024];
-            long read = 0;
-            for (int n; (n = await stream.ReadAsync(chunk)) > 0;) read += n;
-            Assert.Equal(64L * 1024 * 1024, read);
-        }
-    }
-
-    internal static PublisherApp Start(FaultMode fault, Action<string>? log = null) => PublisherApp.Start(new PublisherOptions
-    {
-        Urls = "http://127.0.0.1:0",
-        Fault = fault,
-        SlowDelay = TimeSpan.FromSeconds(1),
-        HugeBytes = 64L * 1024 * 1024,
-        Log = log ?? (_ => { }),
-    });
-
-    private Task<string> Get(string path) => http.GetStringAsync(server.BaseUrl + path);
-
-    // the items' values, as the game reads them: after the first "=", up to the next
-    private static string[] Values(string text) => text.Split('|').Select(i => i.Split('=')[1]).ToArray();
-
-    // the request line exactly as written: no client tidies the path first
-    private static async Task<string> Raw(string baseUrl, string target)
-    {
-        var uri = new Uri(baseUrl);
-        using var client = new TcpClient();
-        await client.ConnectAsync(IPAddress.Loopback, uri.Port);
-        await using var stream = client.GetStream();
-        await stream.WriteAsync(Encoding.ASCII.GetBytes($"GET {target} HTTP/1.1\r\nHost: {uri.Authority}\r\nConnection: close\r\n\r\n"));
-        using var reader = new StreamReader(stream, Encoding.UTF8);
-        return await reader.ReadToEndAsync();
-    }
-
-    private static void Eventually(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10)) Assert.Fail("gave up waiting");
-            Thread.Sleep(5);
         }
     }
 }
