@@ -96,13 +96,18 @@ public sealed partial class SignalTests : IDisposable
 
     private (Process, Lines) Start(string[] args, string? display)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        // a run started in the background (CI's, a shell's `&`) hands its children SIGINT ignored, which the program
+        // rightly keeps: env gives the program the default back, as a terminal's foreground would (env execs, so the
+        // process id is the program's)
+        var info = new ProcessStartInfo("env")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = dir.Path,
         };
+        info.ArgumentList.Add("--default-signal=INT");
+        info.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         info.ArgumentList.Add(ProgramRun.Built);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_CONFIG_HOME"] = dir.File("config");
