@@ -164,9 +164,11 @@ public sealed class DesktopWindow : IDisposable
     // F11 and Alt+Enter switch fullscreen in every scene, over an advert too; true for Alt+Enter
     private bool FullscreenKeys()
     {
+        // from the key queue: a press shorter than a slow frame still counts
+        Input.ReadKeyQueue();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
-        if (altEnter || Raylib.IsKeyPressed(KeyboardKey.F11)) Window.Toggle();
+        var altEnter = alt && (Input.WasQueued(KeyboardKey.Enter) || Input.WasQueued(KeyboardKey.KpEnter));
+        if (altEnter || Input.WasQueued(KeyboardKey.F11)) Window.Toggle();
         return altEnter;
     }
 

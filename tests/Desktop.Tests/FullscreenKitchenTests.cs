@@ -31,7 +31,7 @@ public sealed class FullscreenKitchenTests : FullscreenWindowTests
             Assert.Equal(1, Clicks());
 
             Hold(screen.Name, "F11");
-            Assert.Equal("0,0 1920x1080", Geometry(screen.Name, window));
+            Assert.Equal("0,0 1920x1080", GeometryOnceIt(screen.Name, window, "0,0 1920x1080"));
             // fullscreen: the 5:3 view is 1800×1080 between 60 px bars, 140.625 px a world unit
             Xdotool(screen.Name, "mousemove", "--window", window, "1431", "730", "click", "1");
             SpinWait.SpinUntil(() => Clicks() >= 2, TimeSpan.FromSeconds(5));

@@ -13,7 +13,7 @@ public sealed class FullscreenTests : FullscreenWindowTests
     {
         using var screen = new PrivateScreen(1920, 1080);
         var shot = dir.File("full.png");
-        var (p, started) = Start(screen.Name, ["--scene", "Home", "--network", "off", "--quit-after", "16", "--screenshot", shot]);
+        var (p, started) = Start(screen.Name, ["--scene", "Home", "--network", "off", "--quit-after", "20", "--screenshot", shot]);
         var prefs = dir.File("config/ostrivane/prefs.json");
         try
         {
@@ -26,13 +26,13 @@ public sealed class FullscreenTests : FullscreenWindowTests
             var was = Geometry(screen.Name, window);
 
             Hold(screen.Name, "F11");
-            Assert.Equal("0,0 1920x1080", Geometry(screen.Name, window));
-            Assert.Equal(1, Stored(prefs, "Fullscreen"));
+            Assert.Equal("0,0 1920x1080", GeometryOnceIt(screen.Name, window, "0,0 1920x1080"));
+            Assert.Equal(1, StoredOnceIt(prefs, "Fullscreen", 1));
 
             Hold(screen.Name, "alt", "Return");
-            Assert.Equal(was, Geometry(screen.Name, window));
+            Assert.Equal(was, GeometryOnceIt(screen.Name, window, was));
             Assert.Equal("70,90 1280x768", was);
-            Assert.Equal(0, Stored(prefs, "Fullscreen"));
+            Assert.Equal(0, StoredOnceIt(prefs, "Fullscreen", 0));
 
             Hold(screen.Name, "F11");
         }

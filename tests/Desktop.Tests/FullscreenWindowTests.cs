@@ -58,6 +58,21 @@ public abstract class FullscreenWindowTests : XdotoolWindowTests
         return $"{v["X"]},{v["Y"]} {v["WIDTH"]}x{v["HEIGHT"]}";
     }
 
+    // the window and the settings file follow a key within a few frames, later on a loaded machine: wait for them
+    private protected static string GeometryOnceIt(string display, string window, string expected)
+    {
+        var got = Geometry(display, window);
+        SpinWait.SpinUntil(() => (got = Geometry(display, window)) == expected, TimeSpan.FromSeconds(15));
+        return got;
+    }
+
+    private protected static int? StoredOnceIt(string prefs, string key, int expected)
+    {
+        int? got = null;
+        SpinWait.SpinUntil(() => (got = Stored(prefs, key)) == expected, TimeSpan.FromSeconds(15));
+        return got;
+    }
+
     private protected static int? Stored(string prefs, string key) =>
         File.Exists(prefs) && JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(prefs))!.TryGetValue(key, out var v) ? v : null;
 }

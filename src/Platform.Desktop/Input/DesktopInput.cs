@@ -12,6 +12,8 @@ public sealed class DesktopInput : IInputSource, IDisposable
     private PointerSample sample;
     private bool sampled;
     private readonly HashSet<PadButton> padPressed = new();
+    private readonly List<KeyboardKey> queued = new();
+    private bool queueRead;
 
     // the keyboard's keys for the engine's, one each; Tab with Shift is the engine's BackTab
     private static readonly (KeyboardKey From, Key To)[] Keys =
@@ -74,7 +76,9 @@ public sealed class DesktopInput : IInputSource, IDisposable
         padPressed.Clear();
         // the queue keeps a key that went down and up again between two polls, which the key's state never shows
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        if (!queueRead) ReadKeyQueue();
+        queueRead = false;
+        foreach (var k in queued)
         {
             if (k == KeyboardKey.Tab) pressed.Add(shift ? Key.BackTab : Key.Tab);
             foreach (var (from, to) in Keys)
@@ -92,6 +96,21 @@ public sealed class DesktopInput : IInputSource, IDisposable
         foreach (var (from, to) in PadButtons)
             if (Raylib.IsGamepadButtonPressed(0, from)) padPressed.Add(to);
     }
+
+    /// <summary>
+    /// Takes the keys pressed since the last frame from Raylib's queue, which keeps a key that went down and up
+    /// between two polls; once a frame, before <see cref="WasQueued"/> and <see cref="Poll"/> (which reads it itself
+    /// when it was not).
+    /// </summary>
+    public void ReadKeyQueue()
+    {
+        queued.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) queued.Add(k);
+        queueRead = true;
+    }
+
+    /// <summary>Whether <paramref name="key"/> was pressed since the last frame, as <see cref="ReadKeyQueue"/> found.</summary>
+    public bool WasQueued(KeyboardKey key) => queued.Contains(key);
 
     /// <inheritdoc />
     public bool ConsumeKeyDown(Key key) => pressed.Remove(key);
