@@ -8,8 +8,14 @@ public class BackStackTests
 {
     private static readonly Dictionary<string, BackLayer> Layers = new()
     {
-        ["quit"] = BackLayer.QuitDialog, ["confirm"] = BackLayer.Confirm, ["popup"] = BackLayer.Popup, ["settings"] = BackLayer.Screen,
-        ["picker"] = BackLayer.Screen, ["adverts"] = BackLayer.AdvertNotice, ["terms"] = BackLayer.TermsNotice, ["banner"] = BackLayer.EndBanner,
+        ["quit"] = BackLayer.QuitDialog,
+        ["confirm"] = BackLayer.Confirm,
+        ["popup"] = BackLayer.Popup,
+        ["settings"] = BackLayer.Screen,
+        ["picker"] = BackLayer.Screen,
+        ["adverts"] = BackLayer.AdvertNotice,
+        ["terms"] = BackLayer.TermsNotice,
+        ["banner"] = BackLayer.EndBanner,
         ["end"] = BackLayer.EndOfLevel,
     };
 
@@ -27,7 +33,8 @@ public class BackStackTests
             BackStack.Register(item, Layers[name]);
         }
         foreach (var name in items) e.Objects.Single(o => o.Name == name).SetActive(true);
-    }));
+    }
+    ));
 
     private static string Open(Stage s) =>
         string.Join(" ", Layers.Keys.Where(n => s.Engine.Find(n) is not null).Append(s.Engine.Objects.Any(o => o.Name.StartsWith("QuitDialog", StringComparison.Ordinal) && !o.IsTemplate) ? "dialog" : "").Where(n => n.Length > 0));

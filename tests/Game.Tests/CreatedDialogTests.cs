@@ -24,7 +24,8 @@ public class CreatedDialogTests
         maker.LandPart = e.CreateObject("Landscape");
         maker.LandPart.SetActive(false);
         maker.PortPart.SetActive(false);
-    }));
+    }
+    ));
 
     private static List<GameObject> Copies(Stage s) => s.Engine.Objects.Where(o => o.Name.StartsWith("QuitDialog", StringComparison.Ordinal)).ToList();
     private static bool Paused(Stage s) => s.Engine.Clock.TimeScale == 0f && s.Host.Audio.Paused;
@@ -96,7 +97,8 @@ public class CreatedDialogTests
             Stage.Camera(e);
             Stage.Button(e, "Terms", -2f).AddComponent<OpenURLOnTerm>();
             Stage.Button(e, "Developer", 2f).AddComponent<OpenUrl>();
-        }));
+        }
+        ));
         s.Host.Step();
         s.Tap(s.Find("Terms"));
         s.Tap(s.Find("Developer"));
@@ -123,7 +125,8 @@ public class CreatedDialogTests
             Stage.Button(e, "Exit", 0f).AddComponent<ExitClick>();
             var popup = e.CreateObject("Popup");
             Stage.Button(e, "Close", 3f).AddComponent<ExitOnClick>().thing2Del = popup;
-        }));
+        }
+        ));
         s.Host.Step();
         s.Tap(s.Find("Quit"));
         s.Tap(s.Find("Exit"));
@@ -141,7 +144,8 @@ public class CreatedDialogTests
             var b = Stage.Button(e, "Odd").AddComponent<PressButtonInDialogQuit>();
             b.mess = "NoSuchOperation";
             b.OJReceive = e.CreateObject("Receiver");
-        }));
+        }
+        ));
         s.Host.Step();
         s.Tap(s.Find("Odd"));
         Assert.Equal("Room", s.Scene);

@@ -34,7 +34,8 @@ public class EndDialogTests
         gui.menu2 = e.CreateObject("Menu2");
         gui.menu1.SetActive(false);
         gui.menu2.SetActive(false);
-    }));
+    }
+    ));
 
     private static GUImanager Hud(Stage s) => s.Engine.Objects.Single(o => o.Name == "HUD").GetComponent<GUImanager>()!;
     private static FullScreen Dispatcher(Stage s) => s.Get<FullScreen>("CamLanscape");

@@ -22,7 +22,8 @@ public class FlowTests
         button.soundOnClick = Click;
         button.thing2Destroy.Add(listed);
         set(button);
-    }));
+    }
+    ));
 
     private static bool Exists(Stage s, string name) => s.Engine.Objects.Any(o => o.Name == name);
 
@@ -93,7 +94,8 @@ public class FlowTests
             Stage.Camera(e);
             Stage.Button(e, "Reset", -2f).AddComponent<ResetGame>();
             Stage.Button(e, "Replay", 2f).AddComponent<ReplayGameButton>();
-        }));
+        }
+        ));
         GameManager.level = 5;
 
         s.Tap(s.Find("Reset"));
@@ -112,7 +114,8 @@ public class FlowTests
             var go = e.CreateObject("Intro");
             go.AddComponent<AudioSource>().Clip = Click;
             go.AddComponent<intro>();
-        }));
+        }
+        ));
         s.Seconds(1.45f);
         Assert.Empty(s.Host.Audio.Plays);
         s.Seconds(0.1f);

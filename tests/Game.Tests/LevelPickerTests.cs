@@ -9,8 +9,10 @@ public class LevelPickerTests
     private static readonly Dictionary<string, int> Record = new()
     {
         ["ProgressLevel"] = 3,
-        ["Level1Best"] = 20, ["Level1Stars"] = 3,
-        ["Level2Best"] = 110, ["Level2Stars"] = 2,
+        ["Level1Best"] = 20,
+        ["Level1Stars"] = 3,
+        ["Level2Best"] = 110,
+        ["Level2Stars"] = 2,
         ["Level3Best"] = 90,
     };
 

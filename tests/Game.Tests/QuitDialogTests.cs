@@ -87,7 +87,8 @@ public class QuitDialogTests
             }
             BackStack.Register(e.CreateObject("xmlTems"), BackLayer.EndBanner);
         }
-    }));
+    }
+    ));
 
     private static GameObject Dialog(Stage s) => s.Engine.Objects.Single(o => o.Name == "DialogQuit");
     private static GameObject Hud(Stage s) => s.Engine.Objects.Single(o => o.Name == "HUD");

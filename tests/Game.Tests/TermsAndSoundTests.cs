@@ -30,7 +30,8 @@ public class TermsAndSoundTests
         if (privacy) e.CreateObject("Privacy");
 
         e.CreateObject("TermOfUse1").AddComponent<TermOfUse>();
-    }));
+    }
+    ));
 
     private static Sprite? Shown(Stage s) => s.Get<SpriteRenderer>("Sound").Sprite;
     private static bool Active(Stage s, string name) => s.Engine.Objects.Single(o => o.Name == name).ActiveSelf;
