@@ -10,17 +10,7 @@ internal static class LevelsScene
 
     public static void Build(Engine e)
     {
-        e.SortingLayers.Define(MenuKit.SortingLayers);
-        OnlineObjects.Ensure(e);
-        MenuKit.MainCamera(e, "#3a2216");
-        MenuKit.Backdrop(e, "bg_menu");
-        Decor.Street(e, -3.3f, -2.8f);
-        Decor.Sky(e, 2.75f, 3.55f);
-        var music = SceneKit.Obj(e, "Music", null, Vector3.Zero, template: false).AddComponent<AudioSource>();
-        music.Clip = Sounds.Clip("music_level1");
-        music.Loop = true;
-        music.Volume = 0.35f;
-        music.PlayOnAwake = true;
+        MenuKit.Street(e);
 
         var screen = SceneKit.Obj(e, "Picker", null, new Vector3(0f, 0f, -1f), template: false);
         screen.AddComponent<LevelPicker>();

@@ -109,4 +109,20 @@ internal static class MenuKit
         t.argument = argument ?? 0;
         return t;
     }
+
+    /// <summary>The street at dusk behind a menu screen away from Home, with Home's tune (so a volume change is heard).</summary>
+    public static void Street(Engine e)
+    {
+        e.SortingLayers.Define(SortingLayers);
+        OnlineObjects.Ensure(e);
+        MainCamera(e, "#3a2216");
+        Backdrop(e, "bg_menu");
+        Decor.Street(e, -3.3f, -2.8f);
+        Decor.Sky(e, 2.75f, 3.55f);
+        var music = SceneKit.Obj(e, "Music", null, Vector3.Zero, template: false).AddComponent<AudioSource>();
+        music.Clip = Sounds.Clip("music_level1");
+        music.Loop = true;
+        music.Volume = 0.35f;
+        music.PlayOnAwake = true;
+    }
 }
