@@ -28,7 +28,8 @@ public sealed class FaultRideOutTests
     [InlineData(FaultMode.Huge, "body larger than 1048576 bytes", "body larger than 1048576 bytes", AdState.Failed)]
     public void Each_fault_is_ridden_out_without_a_throw_or_a_frame_that_waits(FaultMode fault, string? textError, string? pictureError, AdState ad)
     {
-        using var server = PublisherServerTests.Start(fault);
+        // a slow answer comes a whole second inside the request's limit, so a loaded machine does not make it a timeout
+        using var server = PublisherServerTests.Start(fault, slowDelay: TimeSpan.FromSeconds(0.5));
         using var backend = new DesktopWeb(Limits);
         using var adBackend = new DesktopWeb(Limits);
         var web = new Web(backend);

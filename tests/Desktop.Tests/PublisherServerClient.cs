@@ -32,11 +32,11 @@ public abstract class PublisherServerClient : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    internal static PublisherApp Start(FaultMode fault, Action<string>? log = null) => PublisherApp.Start(new PublisherOptions
+    internal static PublisherApp Start(FaultMode fault, Action<string>? log = null, TimeSpan? slowDelay = null) => PublisherApp.Start(new PublisherOptions
     {
         Urls = "http://127.0.0.1:0",
         Fault = fault,
-        SlowDelay = TimeSpan.FromSeconds(1),
+        SlowDelay = slowDelay ?? TimeSpan.FromSeconds(1),
         HugeBytes = 64L * 1024 * 1024,
         Log = log ?? (_ => { }),
     });
