@@ -18,11 +18,8 @@ public sealed class RendererFrameTests
     [WindowFact]
     public void A_frame_looks_the_same_whatever_was_drawn_between_it_and_the_last()
     {
-        // the window's X connection reads the C library's environment, which .NET's own setter does not reach
-        Environment.SetEnvironmentVariable("DISPLAY", Display.Name);
-        Assert.Equal(0, SetEnv("DISPLAY", Display.Name, 1));
         var log = new Lines();
-        using var window = DesktopWindow.Open(new WindowOptions { Title = "renderer test", Width = 320, Height = 192, Sound = false, FrameCap = 0 }, log);
+        using var window = OpenWindow("renderer test", log);
         var engine = new Engine(new EngineServices
         {
             Renderer = window.Renderer,
@@ -77,10 +74,8 @@ public sealed class RendererFrameTests
     [WindowFact]
     public void A_five_by_three_view_keeps_its_shape_in_a_window_of_any_shape_and_draws_nothing_beside_it()
     {
-        Environment.SetEnvironmentVariable("DISPLAY", Display.Name);
-        Assert.Equal(0, SetEnv("DISPLAY", Display.Name, 1));
         var log = new Lines();
-        using var window = DesktopWindow.Open(new WindowOptions { Title = "letterbox test", Width = 320, Height = 192, Sound = false, FrameCap = 0 }, log);
+        using var window = OpenWindow("letterbox test", log);
         var engine = new Engine(new EngineServices
         {
             Renderer = window.Renderer,
@@ -164,14 +159,12 @@ public sealed class RendererFrameTests
     [WindowFact]
     public void A_scenes_art_leaves_the_gpu_when_it_ends_unless_the_next_scene_shows_it()
     {
-        Environment.SetEnvironmentVariable("DISPLAY", Display.Name);
-        Assert.Equal(0, SetEnv("DISPLAY", Display.Name, 1));
         using var dir = new TempDir();
         foreach (var (name, colour) in new[] { ("bg_a", "#ff0000"), ("shared", "#00ff00"), ("bg_b", "#0000ff"), ("spawned", "#ffff00") })
             File.WriteAllText(dir.File(name + ".svg"), $"""<svg xmlns="http://www.w3.org/2000/svg" width="32" height="32"><rect width="32" height="32" fill="{colour}"/></svg>""");
         var art = new SvgTextures(dir.Path, new RasterCache(dir.File("cache")), new RasterCache(null));
         var log = new Lines();
-        using var window = DesktopWindow.Open(new WindowOptions { Title = "scene art test", Width = 320, Height = 192, Sound = false, FrameCap = 0 }, log);
+        using var window = OpenWindow("scene art test", log);
         var engine = new Engine(new EngineServices
         {
             Renderer = window.Renderer,
@@ -232,6 +225,15 @@ public sealed class RendererFrameTests
         window.Screen.Resize(width, height);
         // the drawing surface follows the window at the next swaps
         for (var i = 0; i < 3; i++) Frame(window, engine, between: null);
+    }
+
+    // a 320x192 window on the shared display, without sound or a frame cap
+    private static DesktopWindow OpenWindow(string title, Lines log)
+    {
+        // the window's X connection reads the C library's environment, which .NET's own setter does not reach
+        Environment.SetEnvironmentVariable("DISPLAY", Display.Name);
+        Assert.Equal(0, SetEnv("DISPLAY", Display.Name, 1));
+        return DesktopWindow.Open(new WindowOptions { Title = title, Width = 320, Height = 192, Sound = false, FrameCap = 0 }, log);
     }
 
     [DllImport("libc", EntryPoint = "setenv")]
